@@ -1,0 +1,110 @@
+namespace Brevador.Engine;
+
+/// <summary>
+/// The build list and the loaded scenes. Loads are requested during a frame and carried out at its end;
+/// several requests in one frame give one load (the first wins).
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly World _world;
+    private readonly List<SceneDefinition> _buildList = new();
+    private SceneDefinition? _pending;
+
+    internal SceneManager(World world)
+    {
+        _world = world;
+        Persistent = new Scene("Persistent", -1);
+        ActiveScene = new Scene("Empty", -1);
+    }
+
+    /// <summary>The scene new root objects join.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Holds objects kept across loads.</summary>
+    public Scene Persistent { get; }
+
+    public IReadOnlyList<SceneDefinition> BuildList => _buildList;
+
+    /// <summary>Raised after a scene's objects were destroyed by a load, before the next scene is built.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
+    /// <summary>Raised after a new scene's objects were created (their first frames come on the next frame).</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public bool HasPendingLoad => _pending is not null;
+
+    /// <summary>Appends a scene to the build list; its index is its place there.</summary>
+    public int Register(string name, Action<Scene> build)
+    {
+        if (_buildList.Exists(d => d.Name == name)) throw new ArgumentException($"Scene {name} is already in the build list.");
+        _buildList.Add(new SceneDefinition(name, build));
+        return _buildList.Count - 1;
+    }
+
+    public int IndexOf(string name) => _buildList.FindIndex(d => d.Name == name);
+
+    public bool LoadScene(int buildIndex)
+    {
+        if ((uint)buildIndex >= (uint)_buildList.Count)
+        {
+            Log.Warning($"No scene at build index {buildIndex}.");
+            return false;
+        }
+        _pending ??= _buildList[buildIndex];
+        return true;
+    }
+
+    public bool LoadScene(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0)
+        {
+            Log.Warning($"No scene named \"{name}\" in the build list.");
+            return false;
+        }
+        return LoadScene(index);
+    }
+
+    internal void MakePersistent(GameObject go)
+    {
+        if (go.IsTemplate || go.IsDestroyed) return;
+        var root = go.Transform.Root.GameObject;
+        if (root.Scene == Persistent) return;
+        root.Scene?.RemoveRoot(root);
+        root.SetSceneRecursive(Persistent);
+        Persistent.AddRoot(root);
+    }
+
+    /// <summary>Carries out a pending load: destroys the active scene's objects, builds the next one.</summary>
+    internal void ProcessPendingLoad()
+    {
+        if (_pending is null) return;
+        var def = _pending;
+        _pending = null;
+        LoadNow(def);
+    }
+
+    internal void LoadNow(SceneDefinition def)
+    {
+        var old = ActiveScene;
+        var roots = old.RootObjects.ToArray();
+        foreach (var root in roots) _world.DestroyImmediate(root);
+        old.IsLoaded = false;
+        SceneUnloaded?.Invoke(old);
+
+        var scene = new Scene(def.Name, _buildList.IndexOf(def));
+        ActiveScene = scene;
+        def.Build(scene);
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Every loaded scene: the active one and the persistent one.</summary>
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            yield return ActiveScene;
+            yield return Persistent;
+        }
+    }
+}

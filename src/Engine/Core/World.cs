@@ -1,0 +1,372 @@
+using Brevador.Engine.Physics;
+
+namespace Brevador.Engine;
+
+/// <summary>
+/// The running game: objects, scenes, time, physics, timers and services, stepped one frame at a time
+/// by a host (the desktop window, the headless runner or a test). One world is current at a time.
+///
+/// A frame: first frames of newly active components (creation order) → as many physics steps as the
+/// scaled time asks (each: physics-step callbacks, simulation, contact and trigger callbacks) → frame
+/// callbacks → timers, tweens and routines → late-frame callbacks → end of frame: destruction, then a
+/// pending scene load.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic] private static World? _current;
+
+    private readonly List<Component> _pendingFirstFrame = new();
+    private readonly CallbackList _frame = new(0);
+    private readonly CallbackList _late = new(1);
+    private readonly CallbackList _physicsStep = new(2);
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<EngineObject> _destroyScratch = new();
+    private readonly List<IWorldSystem> _systems = new();
+    private int _templateBuildDepth;
+
+    public World()
+    {
+        Clock = new Clock();
+        Log = new LogBook();
+        Random = new Rng(0);
+        Scenes = new SceneManager(this);
+        Scheduler = new Scheduler(this);
+        Physics = new PhysicsWorld(this);
+        Services = new ServiceRegistry();
+        _current = this;
+    }
+
+    /// <summary>The world the calling code runs in. Creating a world makes it current.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No world is running: create a World first.");
+
+    public static World? CurrentOrNull => _current;
+
+    public Clock Clock { get; }
+    public LogBook Log { get; }
+    public Rng Random { get; }
+    public SceneManager Scenes { get; }
+    public Scheduler Scheduler { get; }
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Platform services the host plugs in (audio, input, preferences, application facade ...), by type.</summary>
+    public ServiceRegistry Services { get; }
+
+    /// <summary>Every object created and not yet destroyed, templates included, in creation order.</summary>
+    internal readonly ObjectList Objects = new();
+
+    public bool IsBuildingTemplate => _templateBuildDepth > 0;
+
+    /// <summary>When true (the default, for tests) an exception in a callback propagates; hosts set it false so a
+    /// faulty component logs an error instead of stopping the game.</summary>
+    public bool RethrowCallbackExceptions { get; set; } = true;
+
+    public void MakeCurrent() => _current = this;
+
+    public void AddSystem(IWorldSystem system) => _systems.Add(system);
+    public void RemoveSystem(IWorldSystem system) => _systems.Remove(system);
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds of real time.</summary>
+    public void Step(float unscaledDelta)
+    {
+        _current = this;
+        Clock.BeginFrame(unscaledDelta);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyFrame(this);
+
+        RunPendingFirstFrames();
+        RunPhysicsSteps();
+
+        _frame.Run(static c => c.OnFrame());
+        Scheduler.Tick(Clock.Delta, Clock.UnscaledDelta);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Frame(this);
+        _late.Run(static c => c.OnLateFrame());
+        for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame(this);
+
+        EndFrame();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
+    public void StepFrames(int frames, float delta = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(delta);
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(float seconds, float delta = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / delta - 1e-4f);
+        StepFrames(frames, delta);
+    }
+
+    private void RunPendingFirstFrames()
+    {
+        // Only components queued before this point: anything created during a first frame waits for the next frame.
+        int count = _pendingFirstFrame.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _pendingFirstFrame[i];
+            c.InPending = false;
+            if (!c.Live || c.FirstFrameDone || c.IsDestroyed) continue;
+            c.FirstFrameDone = true;
+            c.OnFirstFrame();
+            if (c.Live && !c.IsDestroyed) AddRunning(c);
+        }
+        _pendingFirstFrame.RemoveRange(0, count);
+    }
+
+    private void RunPhysicsSteps()
+    {
+        if (Clock.Scale <= 0f) return;
+        Clock.Accumulator += Clock.Delta;
+        float step = Clock.FixedDelta;
+        int steps = 0;
+        while (Clock.Accumulator >= step - 1e-7)
+        {
+            if (steps == Clock.MaxStepsPerFrame)
+            {
+                Clock.Accumulator = 0; // drop the rest of a long hitch
+                break;
+            }
+            Clock.InPhysicsStep = true;
+            _physicsStep.Run(static c => c.OnPhysicsStep());
+            Physics.Step(step);
+            Clock.InPhysicsStep = false;
+            Clock.AdvanceFixed();
+            Clock.Accumulator -= step;
+            steps++;
+        }
+    }
+
+    /// <summary>Runs exactly one physics step now (tests drive physics directly with it).</summary>
+    public void StepPhysics()
+    {
+        _current = this;
+        Clock.InPhysicsStep = true;
+        _physicsStep.Run(static c => c.OnPhysicsStep());
+        Physics.Step(Clock.FixedDelta);
+        Clock.InPhysicsStep = false;
+        Clock.AdvanceFixed();
+    }
+
+    private void EndFrame()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            _destroyScratch.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            foreach (var o in _destroyScratch) DestroyImmediate(o);
+            _destroyScratch.Clear();
+        }
+        Scenes.ProcessPendingLoad();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame(this);
+    }
+
+    // ---- callback bookkeeping --------------------------------------------------------------
+
+    internal void EnqueueFirstFrame(Component c)
+    {
+        if (c.InPending) return;
+        c.InPending = true;
+        _pendingFirstFrame.Add(c);
+    }
+
+    internal void AddRunning(Component c)
+    {
+        var m = c.Callbacks;
+        if ((m & Component.CallbackMask.Frame) != 0) _frame.Add(c);
+        if ((m & Component.CallbackMask.LateFrame) != 0) _late.Add(c);
+        if ((m & Component.CallbackMask.PhysicsStep) != 0) _physicsStep.Add(c);
+    }
+
+    internal void RemoveRunning(Component c)
+    {
+        _frame.Remove(c);
+        _late.Remove(c);
+        _physicsStep.Remove(c);
+    }
+
+    /// <summary>Creation callbacks for a component just attached to a live object.</summary>
+    internal void RunCreated(Component c)
+    {
+        c.Created = true;
+        c.OnCreated();
+        c.UpdateLiveState();
+    }
+
+    // ---- destruction -----------------------------------------------------------------------
+
+    internal void Destroy(EngineObject obj, float delaySeconds)
+    {
+        if (delaySeconds > 0f)
+        {
+            Scheduler.DestroyLater(obj, delaySeconds);
+            return;
+        }
+        if (obj is GameObject go)
+        {
+            if (go.DestroyQueued) return;
+            go.DestroyQueued = true;
+        }
+        _destroyQueue.Add(obj);
+    }
+
+    internal void DestroyImmediate(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyObject(go);
+                break;
+            case Transform t:
+                DestroyObject(t.GameObject);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyObject(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        // Hide first: everything below hears OnDisabled and the deactivation hooks once.
+        bool wasTemplate = go.IsTemplate;
+        if (!wasTemplate)
+        {
+            go.SetActiveForDestroy();
+        }
+        DestroyTree(go, wasTemplate);
+        go.DetachFromParentOrScene();
+    }
+
+    private void DestroyTree(GameObject go, bool isTemplate)
+    {
+        if (!isTemplate) go.RaiseDestroying();
+        var comps = go.Components;
+        for (int i = comps.Count - 1; i >= 0; i--)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            c.IsDestroyed = true;
+            if (c.Created && !isTemplate) SafeCall(c, static x => x.OnDestroyed());
+        }
+        go.MarkDestroyedFlagsOnly();
+        Objects.Remove(go);
+        var children = go.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyTree(children[i].GameObject, isTemplate);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c is Transform) { DestroyObject(c.GameObject); return; }
+        if (c.Live)
+        {
+            c.Live = false;
+            RemoveRunning(c);
+            SafeCall(c, static x => x.OnDisabled());
+        }
+        c.IsDestroyed = true;
+        if (c.Created) SafeCall(c, static x => x.OnDestroyed());
+        c.GameObject.RemoveComponentInternal(c);
+    }
+
+    private void SafeCall(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.GameObject.Name} threw while being destroyed: {e}"); }
+    }
+
+    // ---- templates and copies --------------------------------------------------------------
+
+    /// <summary>Builds a prototype in the template store: objects created inside <paramref name="build"/> are templates.</summary>
+    public GameObject CreateTemplate(string name, Action<GameObject> build)
+    {
+        _templateBuildDepth++;
+        try
+        {
+            var root = new GameObject(this, name, null, isTemplate: true);
+            build(root);
+            return root;
+        }
+        finally
+        {
+            _templateBuildDepth--;
+        }
+    }
+
+    internal GameObject Instantiate(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
+        => Cloner.Clone(this, original, parent, position, rotation, out _);
+
+    internal Component InstantiateComponent(Component original, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        Cloner.Clone(this, original.GameObject, parent, position, rotation, out var map);
+        return (Component)map[original];
+    }
+
+    // ---- queries ---------------------------------------------------------------------------
+
+    internal GameObject? FindObject(Predicate<GameObject> match)
+    {
+        foreach (var o in Objects)
+            if (!o.IsTemplate && o.ActiveInHierarchy && match(o)) return o;
+        return null;
+    }
+
+    internal List<GameObject> FindObjects(Predicate<GameObject> match)
+    {
+        var list = new List<GameObject>();
+        foreach (var o in Objects)
+            if (!o.IsTemplate && o.ActiveInHierarchy && match(o)) list.Add(o);
+        return list;
+    }
+
+    /// <summary>The first component of type T on an active object of any loaded scene, in creation order.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in Objects)
+        {
+            if (o.IsTemplate || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in Objects)
+        {
+            if (o.IsTemplate || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            o.GetComponents(list);
+        }
+        return list;
+    }
+
+    /// <summary>Live objects (not templates) in creation order.</summary>
+    public IEnumerable<GameObject> LiveObjects
+    {
+        get
+        {
+            foreach (var o in Objects)
+                if (!o.IsTemplate) yield return o;
+        }
+    }
+
+    public void Dispose()
+    {
+        Physics.Dispose();
+        if (_current == this) _current = null;
+    }
+}
+
+/// <summary>An engine-wide system stepped by the world (input, audio, UI): hooks around the frame.</summary>
+public interface IWorldSystem
+{
+    void EarlyFrame(World world) { }
+    void Frame(World world) { }
+    void LateFrame(World world) { }
+    void EndFrame(World world) { }
+}
