@@ -1,0 +1,20 @@
+using Brevador.Engine;
+
+namespace Brevador.Content.Scenes;
+
+/// <summary>
+/// The build list: index 0 the start scene, index 1 the game scene, then the development scenes that the
+/// scripted mode reaches by name (<c>--scene NAME</c>).
+/// </summary>
+public static class SceneCatalog
+{
+    public const string Start = "start";
+    public const string Game = "game";
+
+    public static void Register(World world)
+    {
+        world.Scenes.Register(Start, _ => { });
+        world.Scenes.Register(Game, _ => { });
+        // Development scenes follow, one line each.
+    }
+}
