@@ -34,12 +34,11 @@ internal static class Cloner
             throw new InvalidOperationException($"Cannot create a copy under {parent.Name}: it is a template or destroyed.");
 
         map = new Dictionary<EngineObject, EngineObject>();
-        var order = new List<GameObject>();
-        var root = CopyObject(world, original, parent, isRoot: true, map, order);
+        var order = new List<(GameObject Source, GameObject Copy)>();
+        var root = CopyObject(world, original, parent, map, order);
 
-        foreach (var pair in order)
+        foreach (var (source, pair) in order)
         {
-            var source = (GameObject)FindSource(map, pair);
             var comps = source.Components;
             for (int i = 0; i < comps.Count; i++)
             {
@@ -58,7 +57,7 @@ internal static class Cloner
         if (position.HasValue) root.Transform.SetPositionAndRotation(position.Value, rotation ?? Quaternion.Identity);
 
         // All in place: now the copies come alive, object by object, in tree order.
-        foreach (var go in order)
+        foreach (var (_, go) in order)
         {
             if (go.IsDestroyed) continue;
             var comps = go.Components;
@@ -68,16 +67,8 @@ internal static class Cloner
         return root;
     }
 
-    private static EngineObject FindSource(Dictionary<EngineObject, EngineObject> map, GameObject copy)
-    {
-        // Object order is small; the reverse lookup runs once per object.
-        foreach (var (k, v) in map)
-            if (v == copy) return k;
-        throw new InvalidOperationException("copy without source");
-    }
-
-    private static GameObject CopyObject(World world, GameObject src, Transform? parent, bool isRoot,
-        Dictionary<EngineObject, EngineObject> map, List<GameObject> order)
+    private static GameObject CopyObject(World world, GameObject src, Transform? parent,
+        Dictionary<EngineObject, EngineObject> map, List<(GameObject Source, GameObject Copy)> order)
     {
         var copy = new GameObject(world, src.Name, parent, isTemplate: false);
         copy.Tag = src.Tag;
@@ -86,13 +77,13 @@ internal static class Cloner
         if (!src.ActiveSelf) copy.SetActive(false); // nothing attached yet: no callbacks to run
         map[src] = copy;
         map[src.Transform] = copy.Transform;
-        order.Add(copy);
+        order.Add((src, copy));
         var children = src.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
             if (child.IsDestroyed) continue;
-            CopyObject(world, child, copy.Transform, isRoot: false, map, order);
+            CopyObject(world, child, copy.Transform, map, order);
         }
         return copy;
     }

@@ -90,6 +90,7 @@ public sealed class SceneManager
         var roots = old.RootObjects.ToArray();
         foreach (var root in roots) _world.DestroyImmediate(root);
         old.IsLoaded = false;
+        old.RaiseUnloaded();
         SceneUnloaded?.Invoke(old);
 
         var scene = new Scene(def.Name, _buildList.IndexOf(def));

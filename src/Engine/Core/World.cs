@@ -103,16 +103,31 @@ public sealed class World : IDisposable
     {
         // Only components queued before this point: anything created during a first frame waits for the next frame.
         int count = _pendingFirstFrame.Count;
-        for (int i = 0; i < count; i++)
+        int done = 0;
+        try
         {
-            var c = _pendingFirstFrame[i];
-            c.InPending = false;
-            if (!c.Live || c.FirstFrameDone || c.IsDestroyed) continue;
-            c.FirstFrameDone = true;
-            c.OnFirstFrame();
-            if (c.Live && !c.IsDestroyed) AddRunning(c);
+            while (done < count)
+            {
+                var c = _pendingFirstFrame[done++];
+                c.InPending = false;
+                if (!c.Live || c.FirstFrameDone || c.IsDestroyed) continue;
+                c.FirstFrameDone = true;
+                try
+                {
+                    Call(c, static x => x.OnFirstFrame());
+                }
+                finally
+                {
+                    // Even a first frame that threw leaves a component that gets its frames, as any other callback would.
+                    if (c.Live && !c.IsDestroyed) AddRunning(c);
+                }
+            }
         }
-        _pendingFirstFrame.RemoveRange(0, count);
+        finally
+        {
+            // Only the ones handled: after a rethrown exception the rest still get their first frame next time.
+            _pendingFirstFrame.RemoveRange(0, done);
+        }
     }
 
     private void RunPhysicsSteps()
@@ -190,8 +205,26 @@ public sealed class World : IDisposable
     internal void RunCreated(Component c)
     {
         c.Created = true;
-        c.OnCreated();
+        Call(c, static x => x.OnCreated());
         c.UpdateLiveState();
+    }
+
+    /// <summary>Runs one callback of <paramref name="c"/> under <see cref="RethrowCallbackExceptions"/>.</summary>
+    internal void Call(Component c, Action<Component> call)
+    {
+        if (RethrowCallbackExceptions)
+        {
+            call(c);
+            return;
+        }
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on {c.GameObject.Name}: {e}");
+        }
     }
 
     // ---- destruction -----------------------------------------------------------------------

@@ -13,13 +13,13 @@ public static class Vec
     public static Vector3 Normalized(this Vector3 v)
     {
         float len = v.Length();
-        return len > MathX.Epsilon ? v / len : Vector3.Zero;
+        return len < MathX.Epsilon ? Vector3.Zero : v / len;
     }
 
     public static Vector2 Normalized(this Vector2 v)
     {
         float len = v.Length();
-        return len > MathX.Epsilon ? v / len : Vector2.Zero;
+        return len < MathX.Epsilon ? Vector2.Zero : v / len;
     }
 
     public static Vector3 ClampMagnitude(Vector3 v, float max)
