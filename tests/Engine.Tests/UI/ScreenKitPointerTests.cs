@@ -109,6 +109,46 @@ public class ScreenKitPointerTests
         Assert.Equal(1f, settings.SliderMusic!.Value);
     }
 
+    private sealed class Stick : UISelectable, IUIPointerHandler
+    {
+        public readonly List<string> Calls = new();
+        public void OnPointerDown(in UIPointer p) => Calls.Add("down " + Rounded(p.FromCentre));
+        public void OnPointerDrag(in UIPointer p) => Calls.Add("drag " + Rounded(p.FromCentre));
+        public void OnPointerUp(in UIPointer p) => Calls.Add("up " + Rounded(p.FromCentre));
+        private static string Rounded(Vector2 v) => $"{(int)MathF.Round(v.X)},{(int)MathF.Round(v.Y)}";
+    }
+
+    [Fact]
+    public void A_pointer_following_widget_hears_press_drags_and_release_in_reference_pixels()
+    {
+        using var f = new UiFixture();
+        var popup = f.Kit.OpenPanel<PopupPanel>();
+        var stick = UIRect.Create("Stick", popup.Transform, new Vector2(200, 200), new Vector2(-600, 0)).GameObject.AddComponent<Stick>();
+        // At 1280 × 720 the stick's centre is at (960 - 600, 540) × 2/3 = (240, 360).
+        f.Kit.PointerDown(new Vector2(240, 360), 1280, 720);
+        f.Kit.PointerMove(new Vector2(240 + 40, 360), 1280, 720);
+        f.Kit.PointerMove(new Vector2(900, 100), 1280, 720); // far outside: still held
+        f.Kit.PointerUp(new Vector2(900, 100), 1280, 720);
+        f.Kit.PointerMove(new Vector2(240, 360), 1280, 720);
+
+        Assert.Equal(new[] { "down 0,0", "drag 60,0", "drag 990,-390", "up 990,-390" }, stick.Calls);
+        Assert.Null(f.Kit.Pressed);
+        Assert.Equal(0, popup.Oks);
+    }
+
+    [Fact]
+    public void Closing_the_screen_under_a_held_widget_lets_go_of_it()
+    {
+        using var f = new UiFixture();
+        var popup = f.Kit.OpenPanel<PopupPanel>();
+        var stick = UIRect.Create("Stick", popup.Transform, new Vector2(200, 200)).GameObject.AddComponent<Stick>();
+        f.Kit.PointerDown(new Vector2(960, 540), 1920, 1080);
+        Assert.Same(stick, f.Kit.Pressed);
+        f.Kit.ClosePanel<PopupPanel>();
+        Assert.Null(f.Kit.Pressed);
+        Assert.Equal("up 0,0", stick.Calls[^1]);
+    }
+
     [Fact]
     public void Scripted_clicks_and_slides_find_operable_widgets_by_name_top_screen_first()
     {
