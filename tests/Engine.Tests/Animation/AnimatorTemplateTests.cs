@@ -1,0 +1,56 @@
+using System.Numerics;
+using Brevador.Engine.Animation;
+
+namespace Brevador.Engine.Tests.Animation;
+
+public class AnimatorTemplateTests
+{
+    [Fact]
+    public void Copies_of_a_template_share_the_controller_but_pose_their_own_bones_and_keep_their_own_parameters()
+    {
+        using var world = new World();
+        var c = new AnimatorController().AddTrigger("Attack");
+        var layer = c.AddLayer("Base");
+        layer.AddState("Idle", Rig.Hold("idle", 0f)).AddTransition("Attack").WhenTrigger("Attack").Over(0f);
+        layer.AddState("Attack", Rig.Hold("attack", 5f));
+        var template = world.CreateTemplate("Enemy", root =>
+        {
+            new GameObject("Hips", root.Transform);
+            var a = root.AddComponent<Animator>();
+            a.Controller = c;
+            a.Speed = 2f;
+        });
+
+        var one = GameObject.Instantiate(template);
+        var two = GameObject.Instantiate(template);
+        var a1 = one.GetComponent<Animator>()!;
+        Assert.Same(c, a1.Controller);
+        Assert.Equal(2f, a1.Speed);
+        a1.SetTrigger("Attack");
+        world.StepFrames(2, 0.1f);
+
+        Assert.Equal(5f, one.Transform.Find("Hips")!.LocalPosition.X);
+        Assert.Equal(0f, two.Transform.Find("Hips")!.LocalPosition.X);
+        Assert.False(two.GetComponent<Animator>()!.GetBool("Attack"));
+        Assert.Equal(Vector3.Zero, template.Transform.Find("Hips")!.LocalPosition);
+    }
+
+    [Fact]
+    public void Swapping_the_controller_rebinds_and_no_controller_warns_once()
+    {
+        using var world = new World();
+        var go = new GameObject("Thing");
+        new GameObject("Hips", go.Transform);
+        var a = go.AddComponent<Animator>();
+        a.SetBool("Open", true);
+        a.SetBool("Open", true);
+        Assert.Equal(1, world.Log.Lines.Count(l => l.Contains("has no controller")));
+
+        var c = new AnimatorController().AddBool("Open", true);
+        c.AddLayer("Base").AddState("S", Rig.Hold("s", 3f));
+        a.Controller = c;
+        Assert.True(a.GetBool("Open"));
+        world.StepFrames(1, 0.1f);
+        Assert.Equal(3f, go.Transform.Find("Hips")!.LocalPosition.X);
+    }
+}
