@@ -14,6 +14,10 @@ public sealed partial class Animator : Component
     /// <summary>Playback rate of every layer (1: as authored).</summary>
     public float Speed = 1f;
 
+    /// <summary>The object whose components hear clip events; null: this animator's own object. Lets a model child
+    /// carry the animator while the behaviour that answers its events sits on the character's root.</summary>
+    public GameObject? EventReceiver;
+
     private AnimatorController? _bound;
     private Graph? _graph;
     private readonly HashSet<int> _warnedParameters = new();
