@@ -17,6 +17,10 @@ public sealed partial class Animator
         public readonly int[] Ints;
         public readonly Layer[] Layers;
 
+        /// <summary>Triggers used by a transition this frame; cleared once every layer has decided, so that two layers
+        /// waiting on the same trigger both see it.</summary>
+        public readonly bool[] Consumed;
+
         public readonly List<Transform?> Bones = new();
         public readonly List<string> BonePaths = new();
         public BonePose[] Rest = [];
@@ -32,6 +36,7 @@ public sealed partial class Animator
             Names = new string[ps.Count];
             Floats = new float[ps.Count];
             Ints = new int[ps.Count];
+            Consumed = new bool[ps.Count];
             for (int i = 0; i < ps.Count; i++)
             {
                 var p = ps[i];
@@ -91,9 +96,15 @@ public sealed partial class Animator
         /// <summary>Moves every layer on by <paramref name="dt"/> seconds; false when an event destroyed the animator.</summary>
         public bool Advance(float dt)
         {
-            for (int i = 0; i < Layers.Length; i++)
-                if (!Layers[i].Advance(dt)) return false;
-            return true;
+            bool alive = true;
+            for (int i = 0; i < Layers.Length && alive; i++) alive = Layers[i].Advance(dt);
+            for (int p = 0; p < Consumed.Length; p++)
+            {
+                if (!Consumed[p]) continue;
+                Consumed[p] = false;
+                Ints[p] = 0;
+            }
+            return alive;
         }
 
         public void WritePose()
@@ -347,7 +358,7 @@ public sealed partial class Animator
         public void ConsumeTriggers(Graph g)
         {
             foreach (var c in Conditions)
-                if (g.Types[c.Param] == AnimatorParameterType.Trigger) g.Ints[c.Param] = 0;
+                if (g.Types[c.Param] == AnimatorParameterType.Trigger) g.Consumed[c.Param] = true;
         }
     }
 }

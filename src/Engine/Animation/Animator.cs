@@ -20,7 +20,7 @@ public sealed partial class Animator : Component
 
     private AnimatorController? _bound;
     private Graph? _graph;
-    private readonly HashSet<int> _warnedParameters = new();
+    private readonly HashSet<long> _warnedParameters = new();
     private readonly Dictionary<string, EventReceivers> _receivers = new(StringComparer.Ordinal);
 
     /// <summary>The id of a parameter or state name, the same in every run; the fast form of the name-taking calls.</summary>
@@ -97,6 +97,7 @@ public sealed partial class Animator : Component
     {
         if (Param(id, name, AnimatorParameterType.Trigger) is not { } i) return;
         _graph!.Ints[i] = value ? 1 : 0;
+        _graph.Consumed[i] = false; // raised again (say by an event) after a layer used it this frame: a new request
     }
 
     /// <summary>The index of a parameter of this kind, or null after a one-time warning.</summary>
@@ -105,19 +106,19 @@ public sealed partial class Animator : Component
         var g = Bind();
         if (g is null)
         {
-            if (_warnedParameters.Add(0))
+            if (_warnedParameters.Add(-1L))
                 Log.WarningOnce($"animator-none:{GameObject.Name}", $"Animator on {GameObject.Name} has no controller; parameter calls do nothing.");
             return null;
         }
         if (g.ParamIndex.TryGetValue(id, out int i))
         {
             if (g.Types[i] == type) return i;
-            if (_warnedParameters.Add(id ^ (int)type * 31 + 7))
+            if (_warnedParameters.Add(((long)id << 3) | (1L + (long)type)))
                 Log.WarningOnce($"animator-type:{g.Controller.Name}:{id}:{type}",
                     $"Animator on {GameObject.Name}: parameter \"{g.Names[i]}\" of controller {g.Controller.Name} is a {g.Types[i]}, not a {type}; ignored.");
             return null;
         }
-        if (_warnedParameters.Add(id))
+        if (_warnedParameters.Add((long)id << 3))
         {
             string shown = name ?? $"with id {id}";
             Log.WarningOnce($"animator-param:{g.Controller.Name}:{id}",
