@@ -76,21 +76,42 @@ public sealed partial class Animator
             return -2;
         }
 
-        /// <summary>The bone index of a curve's path, or -1 when no such transform exists below the animator.</summary>
+        /// <summary>The bone index of a curve's path. The transform is looked up now; one that does not exist yet
+        /// (the skeleton is built after the animator) is looked for again on the first frame.</summary>
         public int BoneOf(string path)
         {
-            if (_boneByPath.TryGetValue(path, out int b)) return Bones[b] is null ? -1 : b;
+            if (_boneByPath.TryGetValue(path, out int b)) return b;
+            b = Bones.Count;
+            Bones.Add(Lookup(path));
+            BonePaths.Add(path);
+            _boneByPath[path] = b;
+            return b;
+        }
+
+        private Transform? Lookup(string path)
+        {
             var root = Owner.Transform;
             Transform? t = path.Length == 0 ? root : root.Find(path);
             if (t is null && !path.Contains('/')) t = root.FindDeep(path);
-            if (t is null)
-                Log.WarningOnce($"animator-bone:{Controller.Name}:{Owner.GameObject.Name}:{path}",
-                    $"Animator on {Owner.GameObject.Name}: controller {Controller.Name} keys \"{path}\", which is not below it; those keys are skipped.");
-            b = Bones.Count;
-            Bones.Add(t);
-            BonePaths.Add(path);
-            _boneByPath[path] = b;
-            return t is null ? -1 : b;
+            return t;
+        }
+
+        /// <summary>Looks up the transforms still missing, taking their rest pose; warns once for those that stay missing.</summary>
+        public void ResolveMissingBones()
+        {
+            for (int b = 0; b < Bones.Count; b++)
+            {
+                if (Bones[b] is not null) continue;
+                var t = Lookup(BonePaths[b]);
+                if (t is null)
+                {
+                    Log.WarningOnce($"animator-bone:{Controller.Name}:{Owner.GameObject.Name}:{BonePaths[b]}",
+                        $"Animator on {Owner.GameObject.Name}: controller {Controller.Name} keys \"{BonePaths[b]}\", which is not below it; those keys are skipped.");
+                    continue;
+                }
+                Bones[b] = t;
+                Rest[b] = new BonePose { Position = t.LocalPosition, Rotation = t.LocalRotation, Scale = t.LocalScale };
+            }
         }
 
         /// <summary>Moves every layer on by <paramref name="dt"/> seconds; false when an event destroyed the animator.</summary>

@@ -209,7 +209,9 @@ public sealed partial class Animator : Component
     protected internal override void OnFirstFrame()
     {
         // Show the first pose before anything moves, so a character never appears in its bind pose for a frame.
-        if (Bind() is { } g) g.WritePose();
+        if (Bind() is not { } g) return;
+        g.ResolveMissingBones();
+        g.WritePose();
     }
 
     protected internal override void OnFrame()
@@ -227,6 +229,7 @@ public sealed partial class Animator : Component
         _bound = Controller;
         _receivers.Clear();
         _graph = Controller is null ? null : new Graph(this, Controller);
+        if (_graph is not null && FirstFrameDone) _graph.ResolveMissingBones(); // swapped in later: the skeleton is complete
         return _graph;
     }
 }

@@ -152,4 +152,14 @@ public class AnimationEventTests
         Assert.Equal(new[] { "Hit" }, onPlayer.Calls);
         Assert.Equal(1, rig.Warnings("Rebind")); // the animator's own Rebind() is no target: nothing on Player has it
     }
+
+    [Fact]
+    public void A_loop_left_running_for_hours_still_fires_once_per_pass()
+    {
+        var (rig, receiver) = Build(Rig.Hold("loop", 0f, 1f, loop: true).AddEvent(0.5f, "Hit"));
+        using var _ = rig;
+        rig.World.StepFrames(3000, 1f);
+        Assert.Equal(3000, receiver.Calls.Count);
+        Assert.InRange(rig.Animator.GetCurrentStateInfo(0).NormalizedTime, 0f, 1100f);
+    }
 }
