@@ -58,11 +58,7 @@ public sealed partial class Animator
             Rest = new BonePose[Bones.Count];
             Out = new BonePose[Bones.Count];
             for (int b = 0; b < Bones.Count; b++)
-            {
-                var t = Bones[b];
-                if (t is null) continue;
-                Rest[b] = new BonePose { Position = t.LocalPosition, Rotation = t.LocalRotation, Scale = t.LocalScale };
-            }
+                if (Bones[b] is { } t) Rest[b] = RestOf(t);
             foreach (var l in Layers) l.FinishBinding();
         }
 
@@ -88,6 +84,16 @@ public sealed partial class Animator
             return b;
         }
 
+        private BonePose RestOf(Transform t)
+        {
+            if (!Owner._restPoses.TryGetValue(t, out var rest))
+            {
+                rest = new BonePose { Position = t.LocalPosition, Rotation = t.LocalRotation, Scale = t.LocalScale };
+                Owner._restPoses[t] = rest;
+            }
+            return rest;
+        }
+
         private Transform? Lookup(string path)
         {
             var root = Owner.Transform;
@@ -110,7 +116,7 @@ public sealed partial class Animator
                     continue;
                 }
                 Bones[b] = t;
-                Rest[b] = new BonePose { Position = t.LocalPosition, Rotation = t.LocalRotation, Scale = t.LocalScale };
+                Rest[b] = RestOf(t);
             }
         }
 

@@ -23,6 +23,10 @@ public sealed partial class Animator : Component
     private readonly HashSet<long> _warnedParameters = new();
     private readonly Dictionary<string, EventReceivers> _receivers = new(StringComparer.Ordinal);
 
+    // The pose each bone had when this animator first saw it: a rebind or a new controller blends from the real rest
+    // pose, not from whatever the last frame left on the bones.
+    private readonly Dictionary<Transform, BonePose> _restPoses = new();
+
     /// <summary>The id of a parameter or state name, the same in every run; the fast form of the name-taking calls.</summary>
     public static int StringToHash(string name)
     {

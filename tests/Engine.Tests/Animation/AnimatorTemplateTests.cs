@@ -83,4 +83,26 @@ public class AnimatorTemplateTests
         Assert.Equal(0, a.LayerCount);
         Assert.DoesNotContain(world.Log.Lines, l => l.StartsWith("Warning:"));
     }
+
+    [Fact]
+    public void Rebinding_restarts_from_defaults_and_blends_from_the_first_rest_pose()
+    {
+        var c = new AnimatorController().AddInt("Combo", 1).AddTrigger("Go");
+        var layer = c.AddLayer("Base", 1f);
+        layer.AddState("A", Rig.Hold("a", 8f)).AddTransition("B").WhenTrigger("Go").Over(0f);
+        layer.AddState("B", Rig.Hold("b", 4f));
+        using var rig = new Rig(c);
+        rig.Hips.LocalPosition = new Vector3(2, 0, 0);
+        rig.Animator.SetInteger("Combo", 5);
+        rig.Animator.SetTrigger("Go");
+        rig.Step(2);
+        Assert.Equal(4f, rig.Hips.LocalPosition.X);
+
+        rig.Animator.Rebind();
+        Assert.Equal("A", rig.Animator.GetCurrentStateInfo(0).Name);
+        Assert.Equal(1, rig.Animator.GetInteger("Combo"));
+        rig.Animator.SetLayerWeight(0, 0.5f);
+        rig.Step();
+        Assert.Equal(5f, rig.Hips.LocalPosition.X, 4); // halfway between the rest pose (2) and A (8)
+    }
 }
