@@ -151,8 +151,12 @@ public sealed partial class Animator
                 if (p.Channels == 0) continue;
                 var t = Bones[b];
                 if (t is null || t.IsDestroyed) continue;
-                if ((p.Channels & BonePose.PositionBit) != 0 && t.LocalPosition != p.Position) t.LocalPosition = p.Position;
-                if ((p.Channels & BonePose.RotationBit) != 0 && t.LocalRotation != p.Rotation) t.LocalRotation = p.Rotation;
+                bool move = (p.Channels & BonePose.PositionBit) != 0 && t.LocalPosition != p.Position;
+                bool turn = (p.Channels & BonePose.RotationBit) != 0 && t.LocalRotation != p.Rotation;
+                // One write where both change: every write re-marks the whole subtree below the bone.
+                if (move && turn) t.SetLocalPositionAndRotation(p.Position, p.Rotation);
+                else if (move) t.LocalPosition = p.Position;
+                else if (turn) t.LocalRotation = p.Rotation;
                 if ((p.Channels & BonePose.ScaleBit) != 0 && t.LocalScale != p.Scale) t.LocalScale = p.Scale;
             }
         }
