@@ -113,6 +113,24 @@ public class SceneTests : WorldTest
         Assert.Null(Single.Instance);
     }
 
+    private sealed class LeavesDebris : Component
+    {
+        protected override void OnDestroyed() => new GameObject("Debris").AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void Objects_created_while_a_scene_unloads_go_with_it()
+    {
+        World.Scenes.LoadScene(0);
+        World.Step(Dt);
+        new GameObject("Crate").AddComponent<LeavesDebris>();
+        World.Scenes.LoadScene(1);
+        World.Step(Dt);
+        Assert.Contains("Debris:destroyed", Recorder.Journal);
+        Assert.Null(GameObject.Find("Debris"));
+        Assert.DoesNotContain(World.LiveObjects, o => o.Name == "Debris");
+    }
+
     [Fact]
     public void Registrations_bound_to_the_current_scene_end_when_it_unloads()
     {

@@ -138,6 +138,27 @@ public class TemplateTests : WorldTest
         Assert.Empty(Recorder.Of("first"));
     }
 
+    [Fact]
+    public void A_copy_made_while_building_a_template_is_part_of_it_and_comes_alive_only_with_the_outer_copy()
+    {
+        var tile = World.CreateTemplate("Tile", root => root.AddComponent<Recorder>());
+        var room = World.CreateTemplate("Room", root =>
+        {
+            var a = GameObject.Instantiate(tile, root.Transform);
+            a.Name = "TileA";
+            var loose = GameObject.Instantiate(tile);
+            loose.Name = "Loose";
+            Assert.True(loose.IsTemplate);
+        });
+        Assert.Empty(Recorder.Journal);
+        Assert.True(room.Transform.Find("TileA")!.GameObject.IsTemplate);
+        Assert.Null(GameObject.Find("Loose"));
+
+        var copy = GameObject.Instantiate(room);
+        Assert.Equal(new[] { "TileA:created", "TileA:enabled" }, Recorder.Journal);
+        Assert.False(copy.Transform.Find("TileA")!.GameObject.IsTemplate);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }
