@@ -338,4 +338,35 @@ public class LifecycleTests : WorldTest
         Assert.Equal(2, bad2.Frames);
         Assert.True(bad.Frames >= 1);
     }
+
+    private sealed class ThrowsOnDestroyed : Component
+    {
+        protected override void OnDestroyed() => throw new InvalidOperationException("bad cleanup");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_throwing_destroyed_callback_never_leaves_a_half_destroyed_tree(bool rethrow)
+    {
+        World.RethrowCallbackExceptions = rethrow;
+        var root = new GameObject("Root");
+        root.AddComponent<ThrowsOnDestroyed>();
+        var child = Make("Child", root.Transform);
+        var other = Make("Other");
+        GameObject.Destroy(root);
+        GameObject.Destroy(other);
+        if (rethrow) Assert.Throws<InvalidOperationException>(() => World.Step(Dt));
+        else World.Step(Dt);
+        Assert.False(root.IsAlive());
+        Assert.False(child.IsAlive());
+        Assert.False(other.IsAlive());
+        Assert.Equal(!rethrow, World.Log.Contains("bad cleanup"));
+
+        var again = new GameObject("Again");
+        again.AddComponent<ThrowsOnDestroyed>();
+        if (rethrow) Assert.Throws<InvalidOperationException>(() => GameObject.DestroyImmediate(again));
+        else GameObject.DestroyImmediate(again);
+        Assert.False(again.IsAlive());
+    }
 }

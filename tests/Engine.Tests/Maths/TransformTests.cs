@@ -107,8 +107,10 @@ public class TransformTests : WorldTest
         Assert.Equal(1f, child.Rotation.Length(), 4);
         child.SetLocalPositionAndRotation(Vector3.One, bad);
         Assert.Equal(Quaternion.Identity, child.LocalRotation);
+        child.EulerAngles = new Vector3(0, 45, 0);
+        var facing = child.Rotation;
         child.Forward = Vector3.Zero;
-        Assert.Equal(1f, child.Rotation.Length(), 4);
+        Assert.Equal(facing, child.Rotation);
     }
 
     [Fact]
