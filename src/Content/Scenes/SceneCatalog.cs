@@ -16,5 +16,6 @@ public static class SceneCatalog
         world.Scenes.Register(Start, _ => { });
         world.Scenes.Register(Game, _ => { });
         // Development scenes follow, one line each.
+        world.Scenes.Register(Kestrune.KestruneDemoScene.Name, Kestrune.KestruneDemoScene.Build);
     }
 }
