@@ -19,5 +19,6 @@ public static class SceneCatalog
         // Development scenes follow, one line each.
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         world.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
+        world.Scenes.Register(Kestrune.KestruneDemoScene.Name, Kestrune.KestruneDemoScene.Build);
     }
 }
