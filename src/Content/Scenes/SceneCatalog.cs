@@ -13,8 +13,8 @@ public static class SceneCatalog
 
     public static void Register(World world)
     {
-        world.Scenes.Register(Start, _ => { });
-        world.Scenes.Register(Game, _ => { });
+        world.Scenes.Register(Start, StartScene.Build);
+        world.Scenes.Register(Game, GameScene.Build);
         // Development scenes follow, one line each.
     }
 }
