@@ -21,7 +21,6 @@ public sealed class InputAction
     private Vector2 _value;
     private bool _actuated;
     private bool _waitForRelease;
-    private bool _needsInitialCheck;
     private InputSystem? _system;
 
     private bool _hasHeldValue;
@@ -123,11 +122,20 @@ public sealed class InputAction
         if (Enabled) return;
         Enabled = true;
         Phase = InputActionPhase.Waiting;
-        _needsInitialCheck = true;
         _system = InputSystem.Of(World.CurrentOrNull);
         if (_system is null)
+        {
             Log.WarningOnce("input.nosystem", $"Input: the action {Path} was enabled in a world without an input system; it stays idle.");
-        _system?.Register(this);
+            return;
+        }
+        // The state at the moment of enabling is the baseline an action without the initial check compares against.
+        if (!InitialStateCheck)
+        {
+            var baseline = Gather(_system.Device, consumeFrameValue: false);
+            if (Type == InputActionType.Button) _waitForRelease = Magnitude(baseline) >= PressPoint;
+            else if (Type == InputActionType.PassThrough) _value = baseline;
+        }
+        _system.Register(this);
     }
 
     /// <summary>Disables the action; one that was started or performed hears canceled first.</summary>
@@ -163,17 +171,14 @@ public sealed class InputAction
     internal void Update(IInputDevice device)
     {
         if (!Enabled) return;
-        var value = Gather(device);
+        var value = Gather(device, consumeFrameValue: true);
         float magnitude = Magnitude(value);
-        bool initial = _needsInitialCheck;
-        _needsInitialCheck = false;
 
         switch (Type)
         {
             case InputActionType.Button:
             {
                 bool pressed = magnitude >= PressPoint;
-                if (initial && !InitialStateCheck && pressed) _waitForRelease = true;
                 if (_waitForRelease)
                 {
                     if (!pressed) _waitForRelease = false;
@@ -228,29 +233,19 @@ public sealed class InputAction
             }
             default: // pass-through
             {
-                if (initial)
+                if (value != _value)
                 {
                     _value = value;
-                    if (InitialStateCheck && magnitude > 0f) PerformPassThrough(magnitude);
-                }
-                else if (value != _value)
-                {
-                    _value = value;
-                    PerformPassThrough(magnitude);
+                    _actuated = magnitude > 0f;
+                    Phase = InputActionPhase.Performed;
+                    Raise(Performed, InputActionPhase.Performed);
                 }
                 break;
             }
         }
     }
 
-    private void PerformPassThrough(float magnitude)
-    {
-        _actuated = magnitude > 0f;
-        Phase = InputActionPhase.Performed;
-        Raise(Performed, InputActionPhase.Performed);
-    }
-
-    private Vector2 Gather(IInputDevice device)
+    private Vector2 Gather(IInputDevice device, bool consumeFrameValue)
     {
         var best = Vector2.Zero;
         float bestMagnitude = 0f;
@@ -260,7 +255,7 @@ public sealed class InputAction
         if (_hasFrameValue)
         {
             Consider(_frameValue, ref best, ref bestMagnitude);
-            _hasFrameValue = false;
+            if (consumeFrameValue) _hasFrameValue = false;
         }
         if (_heldPress) Consider(Vector2.UnitX, ref best, ref bestMagnitude);
         return InputProcessor.ApplyAll(_processors, best);

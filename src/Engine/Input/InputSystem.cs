@@ -9,6 +9,8 @@ public sealed class InputSystem : IWorldSystem
     private readonly List<InputAction?> _actions = new();
     private bool _updating;
     private bool _hasGaps;
+    private int _buttonsDown;      // bit per MouseButton, as of the last update
+    private int _buttonsWentDown;  // bit per MouseButton: up at the update before, down at the last one
 
     public InputSystem(IInputDevice device)
     {
@@ -57,6 +59,9 @@ public sealed class InputSystem : IWorldSystem
 
     public void EarlyFrame(World world) => Update();
 
+    /// <summary>Whether <paramref name="button"/> went down in this frame (it was up at the previous frame's read).</summary>
+    public bool WasPressedThisFrame(MouseButton button) => (_buttonsWentDown & (1 << (int)button)) != 0;
+
     /// <summary>Reads the device and updates every enabled action (the world calls this at the start of each frame).</summary>
     public void Update()
     {
@@ -66,6 +71,11 @@ public sealed class InputSystem : IWorldSystem
             // Actions enabled by a listener during this loop wait for the next frame.
             int count = _actions.Count;
             var device = Device;
+            int down = 0;
+            for (int b = 0; b <= (int)MouseButton.Middle; b++)
+                if (device.IsMouseButtonDown((MouseButton)b)) down |= 1 << b;
+            _buttonsWentDown = down & ~_buttonsDown;
+            _buttonsDown = down;
             for (int i = 0; i < count; i++) _actions[i]?.Update(device);
         }
         finally

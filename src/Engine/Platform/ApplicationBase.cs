@@ -1,8 +1,8 @@
 namespace Brevador.Engine.Platform;
 
 /// <summary>
-/// The part of every application facade that is not the platform's: link checking and the mobile rule for the cursor
-/// state. A host only says how to quit and how to hand a checked link to the browser.
+/// The part of every application facade that is not the platform's: the link check. A host only says how to quit,
+/// how to hold the cursor, and how to hand a checked link to the browser.
 /// </summary>
 public abstract class ApplicationBase : IApplication
 {

@@ -25,6 +25,7 @@ public sealed class ScreenKit
     private GameObject? _root;
     private UIScaler? _scaler;
     private UISelectable? _pressed;
+    private Vector2 _lastPointer;
 
     public ScreenKit(World world) => _world = world;
 
@@ -221,7 +222,7 @@ public sealed class ScreenKit
     public void ClosePanel(UIPanel panel)
     {
         if (!_open.Remove(panel)) return;
-        if (_pressed is not null && _pressed.GameObject.Transform.IsChildOf(panel.Transform)) _pressed = null;
+        if (_pressed is not null && _pressed.Transform.IsChildOf(panel.Transform)) Release(_lastPointer);
         try
         {
             Run(panel, static p => p.OnClose(), "close");
@@ -253,7 +254,7 @@ public sealed class ScreenKit
     {
         _open.Remove(panel);
         panel.State = UIPanelState.Closed;
-        if (_pressed is not null && _pressed.GameObject.Transform.IsChildOf(panel.Transform)) _pressed = null;
+        if (_pressed is not null && _pressed.Transform.IsChildOf(panel.Transform)) _pressed = null;
         Run(panel, static p => p.ClearUIComponents(), "clear");
     }
 
@@ -380,34 +381,72 @@ public sealed class ScreenKit
         return null;
     }
 
-    /// <summary>The primary button went down: presses a button or grabs a slider under the pointer.
+    /// <summary>The widget held by the pointer since its press (a button, a slider being dragged, a stick), if any.</summary>
+    public UISelectable? Pressed => _pressed;
+
+    /// <summary>Whether the pointer is over a widget of a visible screen (the game should leave the press alone).</summary>
+    public bool IsPointerOverUI(Vector2 screenPixel, int screenWidth, int screenHeight)
+        => HitTest(screenPixel, screenWidth, screenHeight) is not null;
+
+    /// <summary>The primary button went down: presses a button, grabs a slider or a pointer-following widget under it.
     /// Returns true when the pointer is over the UI (the game should not take the press).</summary>
     public bool PointerDown(Vector2 screenPixel, int screenWidth, int screenHeight)
     {
+        _lastPointer = screenPixel;
         var hit = HitTest(screenPixel, screenWidth, screenHeight);
         _pressed = hit?.Selectable is { IsOperable: true } sel ? sel : null;
-        if (_pressed is UISlider slider) DragSlider(slider, screenPixel);
+        switch (_pressed)
+        {
+            case UISlider slider:
+                DragSlider(slider, screenPixel);
+                break;
+            case IUIPointerHandler handler:
+                handler.OnPointerDown(PointerOn(_pressed, screenPixel));
+                break;
+        }
         return hit is not null;
     }
 
-    /// <summary>The pointer moved: drags a grabbed slider. Returns true while one is grabbed.</summary>
+    /// <summary>The pointer moved: drags what was grabbed. Returns true while something is held.</summary>
     public bool PointerMove(Vector2 screenPixel, int screenWidth, int screenHeight)
     {
-        if (_pressed is not UISlider slider) return false;
-        if (!slider.IsOperable) { _pressed = null; return false; }
-        Layout(screenWidth, screenHeight);
-        DragSlider(slider, screenPixel);
+        if (_pressed is null) return false;
+        _lastPointer = screenPixel;
+        if (!_pressed.IsOperable)
+        {
+            Release(screenPixel);
+            return false;
+        }
+        switch (_pressed)
+        {
+            case UISlider slider:
+                Layout(screenWidth, screenHeight);
+                DragSlider(slider, screenPixel);
+                break;
+            case IUIPointerHandler handler:
+                Layout(screenWidth, screenHeight);
+                handler.OnPointerDrag(PointerOn(_pressed, screenPixel));
+                break;
+        }
         return true;
     }
 
-    /// <summary>The primary button went up: clicks the button pressed earlier if the pointer is still on it.</summary>
+    /// <summary>The primary button went up: clicks the button pressed earlier if the pointer is still on it, and lets
+    /// go of a held slider or pointer-following widget. Returns whether something was held.</summary>
     public bool PointerUp(Vector2 screenPixel, int screenWidth, int screenHeight)
     {
         var pressed = _pressed;
+        if (pressed is null) return false;
+        if (pressed is not UIButton button)
+        {
+            Layout(screenWidth, screenHeight);
+            Release(screenPixel);
+            return true;
+        }
         _pressed = null;
-        if (pressed is not UIButton button) return pressed is not null;
         var hit = HitTest(screenPixel, screenWidth, screenHeight);
-        return hit?.Selectable == button && button.Press();
+        if (hit?.Selectable == button) button.Press();
+        return true;
     }
 
     /// <summary>A press and release at one point; returns whether a button fired or a slider moved there.</summary>
@@ -415,21 +454,38 @@ public sealed class ScreenKit
     {
         PointerDown(screenPixel, screenWidth, screenHeight);
         var pressed = _pressed;
-        bool fired = PointerUp(screenPixel, screenWidth, screenHeight);
-        return fired || pressed is UISlider;
+        if (pressed is null) return false;
+        if (pressed is UIButton button)
+        {
+            _pressed = null;
+            return HitTest(screenPixel, screenWidth, screenHeight)?.Selectable == button && button.Press();
+        }
+        PointerUp(screenPixel, screenWidth, screenHeight);
+        return true;
     }
 
     public bool Click(Vector2 screenPixel) => Click(screenPixel, (int)ScreenSize.X, (int)ScreenSize.Y);
 
-    private void DragSlider(UISlider slider, Vector2 p)
+    private void Release(Vector2 screenPixel)
+    {
+        var pressed = _pressed;
+        _pressed = null;
+        if (pressed is IUIPointerHandler handler) handler.OnPointerUp(PointerOn(pressed, screenPixel));
+    }
+
+    private UIPointer PointerOn(UIWidget widget, Vector2 p) => new(p, RectOfItem(widget), Scale);
+
+    private PixelRect RectOfItem(UIWidget widget)
     {
         for (int i = 0; i < _items.Count; i++)
-        {
-            if (_items[i].Widget != slider) continue;
-            var r = _items[i].Rect;
-            if (r.Width > 0f) slider.NormalizedValue = (p.X - r.X) / r.Width;
-            return;
-        }
+            if (_items[i].Widget == widget) return _items[i].Rect;
+        return default;
+    }
+
+    private void DragSlider(UISlider slider, Vector2 p)
+    {
+        var r = RectOfItem(slider);
+        if (r.Width > 0f) slider.NormalizedValue = (p.X - r.X) / r.Width;
     }
 
     // ---- scripted operation -----------------------------------------------------------------

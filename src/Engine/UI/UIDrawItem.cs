@@ -3,7 +3,8 @@ namespace Brevador.Engine.UI;
 /// <summary>
 /// One widget to draw, with its resolved place on screen. <see cref="Rotation"/> is the widget's world turn about
 /// the z axis in degrees, counter-clockwise as seen on screen, applied about the rect's centre.
-/// <see cref="Scale"/> is screen pixels per reference pixel (multiply font sizes by it).
+/// <see cref="Scale"/> is screen pixels per reference pixel (multiply font sizes by it). Every visible widget is
+/// listed, buttons included (they are hit targets); a renderer draws the graphics and sliders and skips the rest.
 /// </summary>
 public readonly record struct UIDrawItem(UIWidget Widget, PixelRect Rect, float Rotation, float Scale, int ScreenIndex);
 

@@ -12,6 +12,9 @@ public abstract class UIPanel : Component
     /// <summary>The data of the latest open that passed some (null when none ever did).</summary>
     public IPanelData? PanelData { get; internal set; }
 
+    /// <summary>The open data as the screen's own data class, or a fresh empty one when none (or another kind) was given.</summary>
+    protected T DataAs<T>() where T : class, IPanelData, new() => PanelData as T ?? new T();
+
     public UILayer Layer { get; internal set; } = UILayer.Common;
 
     public UIPanelState State { get; internal set; } = UIPanelState.Hidden;
