@@ -61,8 +61,9 @@ public static class KestruneDemoScene
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 17f, -27f);
         camera.Transform.LookAt(pivot.Transform.Position);
-        // TODO(kestrune-demo): Rendering in this branch has no camera yet; once merged, add
-        //   var view = camera.AddComponent<Camera>(); view.FieldOfView = 50f; view.FarClip = 300f;
+        var view = camera.AddComponent<Camera>();
+        view.FieldOfView = 50f;
+        view.FarClip = 300f;
         var orbit = camera.AddComponent<CameraOrbit>();
         orbit.target = pivot;
         orbit.orbitSpeed = 8f;
@@ -70,9 +71,12 @@ public static class KestruneDemoScene
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Quat.Euler(50f, -30f, 0f);
-        // TODO(kestrune-demo): Rendering in this branch has no light yet; once merged, add
-        //   var light = sun.AddComponent<Light>(); light.Type = LightType.Directional; light.Color = new Color(1f, 0.95f, 0.85f);
-        //   var fill = new GameObject("Ambient").AddComponent<Light>(); fill.Type = LightType.Ambient; fill.Intensity = 0.35f;
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.95f, 0.85f);
+        var fill = new GameObject("Ambient").AddComponent<Light>();
+        fill.Type = LightType.Ambient;
+        fill.Intensity = 0.35f;
 
         FirstLayout(world, room, roomPresets);
     }
