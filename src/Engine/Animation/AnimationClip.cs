@@ -40,37 +40,36 @@ public sealed class TransformCurve
 
     internal static Vector3 Sample(VectorKey[] keys, float t)
     {
-        int hi = Upper(keys, t, static k => k.Time);
-        if (hi == 0) return keys[0].Value;
-        if (hi == keys.Length) return keys[^1].Value;
-        ref readonly var a = ref keys[hi - 1];
-        ref readonly var b = ref keys[hi];
+        int lo = 0, hi = keys.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (keys[mid].Time <= t) lo = mid + 1;
+            else hi = mid;
+        }
+        if (lo == 0) return keys[0].Value;
+        if (lo == keys.Length) return keys[^1].Value;
+        ref readonly var a = ref keys[lo - 1];
+        ref readonly var b = ref keys[lo];
         float f = (t - a.Time) / (b.Time - a.Time);
         return Vector3.Lerp(a.Value, b.Value, f);
     }
 
     internal static Quaternion Sample(RotationKey[] keys, float t)
     {
-        int hi = Upper(keys, t, static k => k.Time);
-        if (hi == 0) return keys[0].Value;
-        if (hi == keys.Length) return keys[^1].Value;
-        ref readonly var a = ref keys[hi - 1];
-        ref readonly var b = ref keys[hi];
-        float f = (t - a.Time) / (b.Time - a.Time);
-        return Quat.Slerp(a.Value, b.Value, f);
-    }
-
-    // Index of the first key later than t (binary search; keys are sorted by time and unique).
-    private static int Upper<T>(T[] keys, float t, Func<T, float> time)
-    {
         int lo = 0, hi = keys.Length;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (time(keys[mid]) <= t) lo = mid + 1;
+            if (keys[mid].Time <= t) lo = mid + 1;
             else hi = mid;
         }
-        return lo;
+        if (lo == 0) return keys[0].Value;
+        if (lo == keys.Length) return keys[^1].Value;
+        ref readonly var a = ref keys[lo - 1];
+        ref readonly var b = ref keys[lo];
+        float f = (t - a.Time) / (b.Time - a.Time);
+        return Quat.Slerp(a.Value, b.Value, f);
     }
 }
 

@@ -13,6 +13,7 @@ public sealed partial class Animator
     /// components come or go, so an event never reaches a stale list.</summary>
     private sealed class EventReceivers
     {
+        public GameObject? Owner;
         public int ComponentCount;
         public Component[] Targets = [];
         public Action?[] NoArgument = [];
@@ -22,16 +23,18 @@ public sealed partial class Animator
     /// <summary>Calls an event's method on every component of this object; false when that destroyed the animator.</summary>
     private bool Dispatch(in AnimationEvent e, AnimationClip clip)
     {
-        var comps = GameObject.Components;
-        if (!_receivers.TryGetValue(e.MethodName, out var r) || r.ComponentCount != comps.Count)
+        var receiver = EventReceiver.IsAlive() ? EventReceiver : GameObject;
+        var comps = receiver.Components;
+        if (!_receivers.TryGetValue(e.MethodName, out var r) || r.ComponentCount != comps.Count || !ReferenceEquals(r.Owner, receiver))
         {
-            r = BuildReceivers(e.MethodName, comps);
+            r = BuildReceivers(e.MethodName, comps, this);
+            r.Owner = receiver;
             _receivers[e.MethodName] = r;
         }
         if (r.Targets.Length == 0)
         {
-            Log.WarningOnce($"animator-event:{GameObject.Name}:{e.MethodName}",
-                $"Clip {clip.Name} calls {e.MethodName}, but no component of {GameObject.Name} has a method {e.MethodName}() or {e.MethodName}(int).");
+            Log.WarningOnce($"animator-event:{receiver.Name}:{e.MethodName}",
+                $"Clip {clip.Name} calls {e.MethodName}, but no component of {receiver.Name} has a method {e.MethodName}() or {e.MethodName}(int).");
             return true;
         }
         for (int i = 0; i < r.Targets.Length; i++)
@@ -47,7 +50,7 @@ public sealed partial class Animator
         return true;
     }
 
-    private static EventReceivers BuildReceivers(string method, IReadOnlyList<Component> comps)
+    private static EventReceivers BuildReceivers(string method, IReadOnlyList<Component> comps, Animator self)
     {
         var targets = new List<Component>();
         var noArg = new List<Action?>();
@@ -55,7 +58,8 @@ public sealed partial class Animator
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed || c is Transform) continue;
+            // The animator's own members (Rebind and the like) are not event targets.
+            if (c.IsDestroyed || c is Transform || ReferenceEquals(c, self)) continue;
             var m = MethodCache.GetOrAdd((c.GetType(), method), static key => Find(key.Item1, key.Item2));
             if (m.NoArgument is null && m.WithInt is null) continue;
             targets.Add(c);
@@ -80,7 +84,7 @@ public sealed partial class Animator
         {
             foreach (var m in t.GetMethods(flags))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                if (m.Name != name || m.IsGenericMethodDefinition || m.IsSpecialName) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0) m0 ??= m;
                 else if (ps.Length == 1 && ps[0].ParameterType == typeof(int)) m1 ??= m;

@@ -17,6 +17,10 @@ public sealed partial class Animator
         public readonly int[] Ints;
         public readonly Layer[] Layers;
 
+        /// <summary>Triggers used by a transition this frame; cleared once every layer has decided, so that two layers
+        /// waiting on the same trigger both see it.</summary>
+        public readonly bool[] Consumed;
+
         public readonly List<Transform?> Bones = new();
         public readonly List<string> BonePaths = new();
         public BonePose[] Rest = [];
@@ -32,6 +36,7 @@ public sealed partial class Animator
             Names = new string[ps.Count];
             Floats = new float[ps.Count];
             Ints = new int[ps.Count];
+            Consumed = new bool[ps.Count];
             for (int i = 0; i < ps.Count; i++)
             {
                 var p = ps[i];
@@ -53,11 +58,7 @@ public sealed partial class Animator
             Rest = new BonePose[Bones.Count];
             Out = new BonePose[Bones.Count];
             for (int b = 0; b < Bones.Count; b++)
-            {
-                var t = Bones[b];
-                if (t is null) continue;
-                Rest[b] = new BonePose { Position = t.LocalPosition, Rotation = t.LocalRotation, Scale = t.LocalScale };
-            }
+                if (Bones[b] is { } t) Rest[b] = RestOf(t);
             foreach (var l in Layers) l.FinishBinding();
         }
 
@@ -71,29 +72,66 @@ public sealed partial class Animator
             return -2;
         }
 
-        /// <summary>The bone index of a curve's path, or -1 when no such transform exists below the animator.</summary>
+        /// <summary>The bone index of a curve's path. The transform is looked up now; one that does not exist yet
+        /// (the skeleton is built after the animator) is looked for again on the first frame.</summary>
         public int BoneOf(string path)
         {
-            if (_boneByPath.TryGetValue(path, out int b)) return Bones[b] is null ? -1 : b;
+            if (_boneByPath.TryGetValue(path, out int b)) return b;
+            b = Bones.Count;
+            Bones.Add(Lookup(path));
+            BonePaths.Add(path);
+            _boneByPath[path] = b;
+            return b;
+        }
+
+        private BonePose RestOf(Transform t)
+        {
+            if (!Owner._restPoses.TryGetValue(t, out var rest))
+            {
+                rest = new BonePose { Position = t.LocalPosition, Rotation = t.LocalRotation, Scale = t.LocalScale };
+                Owner._restPoses[t] = rest;
+            }
+            return rest;
+        }
+
+        private Transform? Lookup(string path)
+        {
             var root = Owner.Transform;
             Transform? t = path.Length == 0 ? root : root.Find(path);
             if (t is null && !path.Contains('/')) t = root.FindDeep(path);
-            if (t is null)
-                Log.WarningOnce($"animator-bone:{Controller.Name}:{Owner.GameObject.Name}:{path}",
-                    $"Animator on {Owner.GameObject.Name}: controller {Controller.Name} keys \"{path}\", which is not below it; those keys are skipped.");
-            b = Bones.Count;
-            Bones.Add(t);
-            BonePaths.Add(path);
-            _boneByPath[path] = b;
-            return t is null ? -1 : b;
+            return t;
+        }
+
+        /// <summary>Looks up the transforms still missing, taking their rest pose; warns once for those that stay missing.</summary>
+        public void ResolveMissingBones()
+        {
+            for (int b = 0; b < Bones.Count; b++)
+            {
+                if (Bones[b] is not null) continue;
+                var t = Lookup(BonePaths[b]);
+                if (t is null)
+                {
+                    Log.WarningOnce($"animator-bone:{Controller.Name}:{Owner.GameObject.Name}:{BonePaths[b]}",
+                        $"Animator on {Owner.GameObject.Name}: controller {Controller.Name} keys \"{BonePaths[b]}\", which is not below it; those keys are skipped.");
+                    continue;
+                }
+                Bones[b] = t;
+                Rest[b] = RestOf(t);
+            }
         }
 
         /// <summary>Moves every layer on by <paramref name="dt"/> seconds; false when an event destroyed the animator.</summary>
         public bool Advance(float dt)
         {
-            for (int i = 0; i < Layers.Length; i++)
-                if (!Layers[i].Advance(dt)) return false;
-            return true;
+            bool alive = true;
+            for (int i = 0; i < Layers.Length && alive; i++) alive = Layers[i].Advance(dt);
+            for (int p = 0; p < Consumed.Length; p++)
+            {
+                if (!Consumed[p]) continue;
+                Consumed[p] = false;
+                Ints[p] = 0;
+            }
+            return alive;
         }
 
         public void WritePose()
@@ -113,8 +151,12 @@ public sealed partial class Animator
                 if (p.Channels == 0) continue;
                 var t = Bones[b];
                 if (t is null || t.IsDestroyed) continue;
-                if ((p.Channels & BonePose.PositionBit) != 0 && t.LocalPosition != p.Position) t.LocalPosition = p.Position;
-                if ((p.Channels & BonePose.RotationBit) != 0 && t.LocalRotation != p.Rotation) t.LocalRotation = p.Rotation;
+                bool move = (p.Channels & BonePose.PositionBit) != 0 && t.LocalPosition != p.Position;
+                bool turn = (p.Channels & BonePose.RotationBit) != 0 && t.LocalRotation != p.Rotation;
+                // One write where both change: every write re-marks the whole subtree below the bone.
+                if (move && turn) t.SetLocalPositionAndRotation(p.Position, p.Rotation);
+                else if (move) t.LocalPosition = p.Position;
+                else if (turn) t.LocalRotation = p.Rotation;
                 if ((p.Channels & BonePose.ScaleBit) != 0 && t.LocalScale != p.Scale) t.LocalScale = p.Scale;
             }
         }
@@ -347,7 +389,7 @@ public sealed partial class Animator
         public void ConsumeTriggers(Graph g)
         {
             foreach (var c in Conditions)
-                if (g.Types[c.Param] == AnimatorParameterType.Trigger) g.Ints[c.Param] = 0;
+                if (g.Types[c.Param] == AnimatorParameterType.Trigger) g.Consumed[c.Param] = true;
         }
     }
 }

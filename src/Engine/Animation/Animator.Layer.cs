@@ -148,8 +148,17 @@ public sealed partial class Animator
                 taken.ConsumeTriggers(Graph);
                 Enter(taken.Destination, taken.Source.Offset, taken.Source.Duration);
             }
+            else if (CurrentTime >= WrapPasses && States[Current].Motion.Loop)
+            {
+                // A loop left running for a long time would lose float precision and start to stutter; whole passes
+                // can go without changing the pose, the events or an exit time's crossing test.
+                CurrentTime -= WrapPasses;
+                _previousTime -= WrapPasses;
+            }
             return true;
         }
+
+        private const float WrapPasses = 1024f;
 
         private BoundTransition? Choose()
         {

@@ -14,10 +14,18 @@ public sealed partial class Animator : Component
     /// <summary>Playback rate of every layer (1: as authored).</summary>
     public float Speed = 1f;
 
+    /// <summary>The object whose components hear clip events; null: this animator's own object. Lets a model child
+    /// carry the animator while the behaviour that answers its events sits on the character's root.</summary>
+    public GameObject? EventReceiver;
+
     private AnimatorController? _bound;
     private Graph? _graph;
-    private readonly HashSet<int> _warnedParameters = new();
+    private readonly HashSet<long> _warnedParameters = new();
     private readonly Dictionary<string, EventReceivers> _receivers = new(StringComparer.Ordinal);
+
+    // The pose each bone had when this animator first saw it: a rebind or a new controller blends from the real rest
+    // pose, not from whatever the last frame left on the bones.
+    private readonly Dictionary<Transform, BonePose> _restPoses = new();
 
     /// <summary>The id of a parameter or state name, the same in every run; the fast form of the name-taking calls.</summary>
     public static int StringToHash(string name)
@@ -93,6 +101,7 @@ public sealed partial class Animator : Component
     {
         if (Param(id, name, AnimatorParameterType.Trigger) is not { } i) return;
         _graph!.Ints[i] = value ? 1 : 0;
+        _graph.Consumed[i] = false; // raised again (say by an event) after a layer used it this frame: a new request
     }
 
     /// <summary>The index of a parameter of this kind, or null after a one-time warning.</summary>
@@ -101,19 +110,19 @@ public sealed partial class Animator : Component
         var g = Bind();
         if (g is null)
         {
-            if (_warnedParameters.Add(0))
+            if (_warnedParameters.Add(-1L))
                 Log.WarningOnce($"animator-none:{GameObject.Name}", $"Animator on {GameObject.Name} has no controller; parameter calls do nothing.");
             return null;
         }
         if (g.ParamIndex.TryGetValue(id, out int i))
         {
             if (g.Types[i] == type) return i;
-            if (_warnedParameters.Add(id ^ (int)type * 31 + 7))
+            if (_warnedParameters.Add(((long)id << 3) | (1L + (long)type)))
                 Log.WarningOnce($"animator-type:{g.Controller.Name}:{id}:{type}",
                     $"Animator on {GameObject.Name}: parameter \"{g.Names[i]}\" of controller {g.Controller.Name} is a {g.Types[i]}, not a {type}; ignored.");
             return null;
         }
-        if (_warnedParameters.Add(id))
+        if (_warnedParameters.Add((long)id << 3))
         {
             string shown = name ?? $"with id {id}";
             Log.WarningOnce($"animator-param:{g.Controller.Name}:{id}",
@@ -204,7 +213,9 @@ public sealed partial class Animator : Component
     protected internal override void OnFirstFrame()
     {
         // Show the first pose before anything moves, so a character never appears in its bind pose for a frame.
-        if (Bind() is { } g) g.WritePose();
+        if (Bind() is not { } g) return;
+        g.ResolveMissingBones();
+        g.WritePose();
     }
 
     protected internal override void OnFrame()
@@ -222,6 +233,7 @@ public sealed partial class Animator : Component
         _bound = Controller;
         _receivers.Clear();
         _graph = Controller is null ? null : new Graph(this, Controller);
+        if (_graph is not null && FirstFrameDone) _graph.ResolveMissingBones(); // swapped in later: the skeleton is complete
         return _graph;
     }
 }

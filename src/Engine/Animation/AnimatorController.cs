@@ -5,7 +5,7 @@ public enum AnimatorParameterType { Float, Int, Bool, Trigger }
 /// <summary>A named parameter and the value every animator starts with.</summary>
 public sealed record AnimatorParameter(string Name, AnimatorParameterType Type, float DefaultFloat = 0f, int DefaultInt = 0, bool DefaultBool = false)
 {
-    public int Hash { get; } = Animator.StringToHash(Name);
+    public int Hash => Animator.StringToHash(Name);
 }
 
 public enum AnimatorLayerBlending

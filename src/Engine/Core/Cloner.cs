@@ -30,12 +30,14 @@ internal static class Cloner
         out Dictionary<EngineObject, EngineObject> map)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed {original.Name}.");
-        if (parent is not null && (parent.GameObject.IsTemplate || parent.IsDestroyed))
-            throw new InvalidOperationException($"Cannot create a copy under {parent.Name}: it is a template or destroyed.");
+        if (parent is not null && parent.IsDestroyed)
+            throw new InvalidOperationException($"Cannot create a copy under destroyed {parent.Name}.");
+        // A copy made while building a template, or under a template, is part of that template: no callbacks.
+        bool asTemplate = parent?.GameObject.IsTemplate ?? world.IsBuildingTemplate;
 
         map = new Dictionary<EngineObject, EngineObject>();
         var order = new List<(GameObject Source, GameObject Copy)>();
-        var root = CopyObject(world, original, parent, map, order);
+        var root = CopyObject(world, original, parent, asTemplate, map, order);
 
         foreach (var (source, pair) in order)
         {
@@ -56,6 +58,8 @@ internal static class Cloner
 
         if (position.HasValue) root.Transform.SetPositionAndRotation(position.Value, rotation ?? Quaternion.Identity);
 
+        if (asTemplate) return root;
+
         // All in place: now the copies come alive, object by object, in tree order.
         foreach (var (_, go) in order)
         {
@@ -67,10 +71,10 @@ internal static class Cloner
         return root;
     }
 
-    private static GameObject CopyObject(World world, GameObject src, Transform? parent,
+    private static GameObject CopyObject(World world, GameObject src, Transform? parent, bool asTemplate,
         Dictionary<EngineObject, EngineObject> map, List<(GameObject Source, GameObject Copy)> order)
     {
-        var copy = new GameObject(world, src.Name, parent, isTemplate: false);
+        var copy = new GameObject(world, src.Name, parent, asTemplate);
         copy.Tag = src.Tag;
         copy.Layer = src.Layer;
         copy.Transform.CopyLocalPoseFrom(src.Transform);
@@ -83,7 +87,7 @@ internal static class Cloner
         {
             var child = children[i].GameObject;
             if (child.IsDestroyed) continue;
-            CopyObject(world, child, copy.Transform, map, order);
+            CopyObject(world, child, copy.Transform, asTemplate, map, order);
         }
         return copy;
     }

@@ -319,4 +319,9 @@ public sealed class GameObject : EngineObject
     public static GameObject? FindWithTag(string tag) => World.Current.FindObject(o => o.Tag == tag);
 
     public static List<GameObject> FindAllWithTag(string tag) => World.Current.FindObjects(o => o.Tag == tag);
+
+    /// <summary>The first component of type T on an active object of any loaded scene, in creation order.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => World.Current.FindObjectOfType<T>(includeInactive);
+
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => World.Current.FindObjectsOfType<T>(includeInactive);
 }

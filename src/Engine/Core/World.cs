@@ -23,6 +23,8 @@ public sealed class World : IDisposable
     private readonly List<EngineObject> _destroyScratch = new();
     private readonly List<IWorldSystem> _systems = new();
     private int _templateBuildDepth;
+    private int _destroyDepth;
+    private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _destroyFault;
 
     public World()
     {
@@ -166,14 +168,28 @@ public sealed class World : IDisposable
 
     private void EndFrame()
     {
-        while (_destroyQueue.Count > 0)
+        // Faults of destroyed callbacks wait until every condemned object is gone and the scene load is done.
+        _destroyDepth++;
+        try
         {
-            _destroyScratch.AddRange(_destroyQueue);
-            _destroyQueue.Clear();
-            foreach (var o in _destroyScratch) DestroyImmediate(o);
-            _destroyScratch.Clear();
+            while (_destroyQueue.Count > 0)
+            {
+                _destroyScratch.AddRange(_destroyQueue);
+                _destroyQueue.Clear();
+                foreach (var o in _destroyScratch) DestroyImmediate(o);
+                _destroyScratch.Clear();
+            }
+            Scenes.ProcessPendingLoad();
         }
-        Scenes.ProcessPendingLoad();
+        finally
+        {
+            _destroyDepth--;
+        }
+        if (_destroyFault is { } fault)
+        {
+            _destroyFault = null;
+            fault.Throw();
+        }
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame(this);
     }
 
@@ -247,17 +263,31 @@ public sealed class World : IDisposable
     internal void DestroyImmediate(EngineObject obj)
     {
         if (obj.IsDestroyed) return;
-        switch (obj)
+        _destroyDepth++;
+        try
         {
-            case GameObject go:
-                DestroyObject(go);
-                break;
-            case Transform t:
-                DestroyObject(t.GameObject);
-                break;
-            case Component c:
-                DestroyComponent(c);
-                break;
+            switch (obj)
+            {
+                case GameObject go:
+                    DestroyObject(go);
+                    break;
+                case Transform t:
+                    DestroyObject(t.GameObject);
+                    break;
+                case Component c:
+                    DestroyComponent(c);
+                    break;
+            }
+        }
+        finally
+        {
+            _destroyDepth--;
+        }
+        // A destroyed callback that threw is rethrown only once the whole tree is gone, so the world stays whole.
+        if (_destroyDepth == 0 && _destroyFault is { } fault)
+        {
+            _destroyFault = null;
+            fault.Throw();
         }
     }
 
@@ -308,7 +338,11 @@ public sealed class World : IDisposable
     private void SafeCall(Component c, Action<Component> call)
     {
         try { call(c); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.GameObject.Name} threw while being destroyed: {e}"); }
+        catch (Exception e)
+        {
+            if (RethrowCallbackExceptions) _destroyFault ??= System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            else Log.Error($"{c.GetType().Name} on {c.GameObject.Name} threw while being destroyed: {e}");
+        }
     }
 
     // ---- templates and copies --------------------------------------------------------------

@@ -8,6 +8,7 @@ public sealed class Observable<T> : INotAuthored
 {
     private readonly ListenerList<Action<T>> _listeners = new();
     private T _value;
+    private int _changes;
 
     public Observable(T value = default!) => _value = value;
 
@@ -18,6 +19,7 @@ public sealed class Observable<T> : INotAuthored
         {
             if (EqualityComparer<T>.Default.Equals(_value, value)) return;
             _value = value;
+            _changes++;
             Notify(value);
         }
     }
@@ -45,9 +47,11 @@ public sealed class Observable<T> : INotAuthored
     private void Notify(T value)
     {
         int n = _listeners.BeginRaise();
+        int change = _changes;
         try
         {
-            for (int i = 0; i < n; i++) _listeners.At(i)?.Invoke(value);
+            // A listener that changes the value again has told everyone the newer value: the older one stops here.
+            for (int i = 0; i < n && change == _changes; i++) _listeners.At(i)?.Invoke(value);
         }
         finally
         {

@@ -138,4 +138,28 @@ public class AnimationEventTests
         Assert.Equal(new[] { "Vanish" }, receiver.Calls);
         Assert.False(rig.Root.IsAlive());
     }
+
+    [Fact]
+    public void Events_can_be_sent_to_another_object_and_never_reach_the_animator_itself()
+    {
+        var (rig, onRig) = Build(new AnimationClip("c", 1f).AddEvent(0.1f, "Hit").AddEvent(0.2f, "Rebind"));
+        using var _ = rig;
+        var player = new GameObject("Player");
+        var onPlayer = player.AddComponent<Receiver>();
+        rig.Animator.EventReceiver = player;
+        rig.Step(3);
+        Assert.Empty(onRig.Calls);
+        Assert.Equal(new[] { "Hit" }, onPlayer.Calls);
+        Assert.Equal(1, rig.Warnings("Rebind")); // the animator's own Rebind() is no target: nothing on Player has it
+    }
+
+    [Fact]
+    public void A_loop_left_running_for_hours_still_fires_once_per_pass()
+    {
+        var (rig, receiver) = Build(Rig.Hold("loop", 0f, 1f, loop: true).AddEvent(0.5f, "Hit"));
+        using var _ = rig;
+        rig.World.StepFrames(3000, 1f);
+        Assert.Equal(3000, receiver.Calls.Count);
+        Assert.InRange(rig.Animator.GetCurrentStateInfo(0).NormalizedTime, 0f, 1100f);
+    }
 }

@@ -113,4 +113,22 @@ public class AnimatorParameterTests
         // A fixed value: saved ids must not depend on the process's string hashing seed.
         Assert.Equal(JumpId, Animator.StringToHash("Jump"));
     }
+
+    [Fact]
+    public void Every_layer_waiting_on_a_trigger_sees_it_in_the_frame_it_is_used()
+    {
+        var c = new AnimatorController().AddTrigger("Weapon_Sword");
+        foreach (var name in new[] { "Base", "Arms" })
+        {
+            var layer = c.AddLayer(name);
+            layer.AddState("Gun", Rig.Hold("gun", 0f)).AddTransition("Sword").WhenTrigger("Weapon_Sword").Over(0f);
+            layer.AddState("Sword", Rig.Hold("sword", 1f));
+        }
+        using var rig = new Rig(c);
+        rig.Animator.SetTrigger("Weapon_Sword");
+        rig.Step();
+        Assert.Equal("Sword", rig.Animator.GetCurrentStateInfo(0).Name);
+        Assert.Equal("Sword", rig.Animator.GetCurrentStateInfo(1).Name);
+        Assert.False(rig.Animator.GetBool("Weapon_Sword"));
+    }
 }

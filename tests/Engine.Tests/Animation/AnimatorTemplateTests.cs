@@ -53,4 +53,56 @@ public class AnimatorTemplateTests
         world.StepFrames(1, 0.1f);
         Assert.Equal(3f, go.Transform.Find("Hips")!.LocalPosition.X);
     }
+
+    [Fact]
+    public void A_skeleton_built_after_the_animator_is_still_found()
+    {
+        using var world = new World();
+        var c = new AnimatorController().AddFloat("Speed");
+        c.AddLayer("Base").AddState("S", Rig.Hold("s", 3f));
+        var go = new GameObject("Late");
+        var a = go.AddComponent<Animator>();
+        a.Controller = c;
+        a.SetFloat("Speed", 1f); // binds before the bones exist
+        var hips = new GameObject("Hips", go.Transform).Transform;
+        world.StepFrames(1, 0.1f);
+        Assert.Equal(3f, hips.LocalPosition.X);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Contains("\"Hips\""));
+    }
+
+    [Fact]
+    public void A_parameter_only_controller_drives_nothing_and_complains_about_nothing()
+    {
+        using var world = new World();
+        var button = new GameObject("AttackButton");
+        var a = button.AddComponent<Animator>();
+        a.Controller = new AnimatorController("Button").AddBool("Interact");
+        a.SetBool("Interact", true);
+        world.StepFrames(3, 0.1f);
+        Assert.True(a.GetBool("Interact"));
+        Assert.Equal(0, a.LayerCount);
+        Assert.DoesNotContain(world.Log.Lines, l => l.StartsWith("Warning:"));
+    }
+
+    [Fact]
+    public void Rebinding_restarts_from_defaults_and_blends_from_the_first_rest_pose()
+    {
+        var c = new AnimatorController().AddInt("Combo", 1).AddTrigger("Go");
+        var layer = c.AddLayer("Base", 1f);
+        layer.AddState("A", Rig.Hold("a", 8f)).AddTransition("B").WhenTrigger("Go").Over(0f);
+        layer.AddState("B", Rig.Hold("b", 4f));
+        using var rig = new Rig(c);
+        rig.Hips.LocalPosition = new Vector3(2, 0, 0);
+        rig.Animator.SetInteger("Combo", 5);
+        rig.Animator.SetTrigger("Go");
+        rig.Step(2);
+        Assert.Equal(4f, rig.Hips.LocalPosition.X);
+
+        rig.Animator.Rebind();
+        Assert.Equal("A", rig.Animator.GetCurrentStateInfo(0).Name);
+        Assert.Equal(1, rig.Animator.GetInteger("Combo"));
+        rig.Animator.SetLayerWeight(0, 0.5f);
+        rig.Step();
+        Assert.Equal(5f, rig.Hips.LocalPosition.X, 4); // halfway between the rest pose (2) and A (8)
+    }
 }

@@ -89,7 +89,7 @@ public class PlayerInputs : Component
 
     /// <summary>The walk direction (x right, y forward): unit length on desktop devices, the left stick's offset as it
     /// stands on mobile devices, (0, 0) while the game is frozen.</summary>
-    public Vector2 GetMovementVectorNormalized()
+    public virtual Vector2 GetMovementVectorNormalized()
     {
         if (Frozen) return Vector2.Zero;
         if (_isMobile) return OnScreenStickLeft.Offset;
@@ -100,7 +100,7 @@ public class PlayerInputs : Component
 
     /// <summary>The look change of this frame (x yaw, y pitch); (0, 0) while frozen. On mobile devices each call
     /// consumes the right stick's turn since the previous call, so it has one regular caller per frame.</summary>
-    public Vector2 GetLookVector()
+    public virtual Vector2 GetLookVector()
     {
         if (Frozen) return Vector2.Zero;
         if (!_isMobile) return inputActions?.Player.Look.ReadVector2() ?? Vector2.Zero;
