@@ -1,6 +1,7 @@
 using Brevador.Content.Weapons;
 using Brevador.Engine;
 using Brevador.Engine.Animation;
+using Brevador.Engine.Diagnostics;
 using Brevador.Engine.Feedback;
 using Brevador.Engine.Physics;
 using Brevador.Engine.Rendering;
@@ -34,6 +35,7 @@ public static class PlayerContent
     public static void Build(World world, Dictionary<string, GameObject> into)
     {
         GameLayers.Configure(world);
+        DumpContributors.Of(world).Add(PlayerDump.Instance);
         var controller = PlayerAnimations.Build();
         into[Galdren] = world.CreateTemplate(Galdren, root => BuildPlayer(root, into, controller, GaldrenColor, new Color(0.95f, 0.8f, 0.25f)));
         into[Rouge] = world.CreateTemplate(Rouge, root => BuildPlayer(root, into, controller, RougeColor, new Color(0.2f, 0.2f, 0.25f)));
