@@ -64,7 +64,6 @@ public static class ArenaScene
             Floating(damage, anchor, Color.White, 36f, Vector3.Zero);
             var crit = Sequence("CritNumber", t);
             Floating(crit, anchor, new Color(1f, 0.3f, 0.2f), 46f, Vector3.Zero);
-            crit.GameObject.AddComponent<FeedbackSound>().Clip = AssetNames.Audio.FX_HIT;
             var critLabel = Sequence("CritText", t);
             Floating(critLabel, anchor, new Color(1f, 0.85f, 0.2f), 30f, new Vector3(0f, 0.6f, 0f)).Text = "CRIT!";
 
