@@ -151,8 +151,9 @@ public static class PlayerContent
         go.Layer = GameLayers.Player;
         var range = go.AddComponent<SphereCollider>();
         range.IsTrigger = true;
-        range.Center = new Vector3(0f, 0.9f, 0.9f);
-        range.Radius = 1.1f;
+        // Reach for a punch: just beyond the fists' box, so an enemy in range is one a punch can land on.
+        range.Center = new Vector3(0f, 0.9f, 0.55f);
+        range.Radius = 0.6f;
         var bareHand = go.AddComponent<BareHand>();
         bareHand.BareHandRange = range;
         bareHand.RightHandSlash = Effect("RightHandSlash", bones.RightHand, new Color(1f, 1f, 1f, 0.7f), 0.35f);
