@@ -124,7 +124,6 @@ public static class PlayerContent
         player.PlayerAnimation = animation;
         player.PlayerAttack = attack;
         player.ModelRoot = bones.Root;
-        player.LookRotationTorque = 0.05f;
 
         attack.Weapons.Add(pistol);
         attack.WeaponPoint = weaponPoint;
