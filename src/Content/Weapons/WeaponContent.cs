@@ -146,6 +146,7 @@ public static class WeaponContent
         body.Mass = 0.05f;
         body.UseGravity = false;
         body.FreezeRotation = true;
+        // Swept: a fast bullet that glanced off a body inside one step would otherwise report no contact at all.
         body.CollisionDetection = CollisionDetectionMode.Continuous;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Direction = CapsuleAxis.Z;

@@ -25,10 +25,11 @@ public static class ArenaScene
     public const float WallHeight = 3f;
     public const int DummyHealth = 500;
 
-    /// <summary>Where the dummies stand: ahead of the spawn point, which faces +z.</summary>
+    /// <summary>Where the dummies stand: ahead of the spawn point, which faces +z; the first one right under the
+    /// crosshair of a player standing there (the camera looks over the right shoulder).</summary>
     public static readonly Vector3[] DummyPositions =
     [
-        Center + new Vector3(0f, 0f, 7f),
+        Center + new Vector3(PlayerCameraRig.ShoulderOffset, 0f, 7f),
         Center + new Vector3(-4f, 0f, 8f),
         Center + new Vector3(4f, 0f, 8f),
     ];
