@@ -146,9 +146,9 @@ public static class WeaponContent
         body.Mass = 0.05f;
         body.UseGravity = false;
         body.FreezeRotation = true;
-        // Swept: a fast bullet that glanced off a body inside one step would otherwise report no contact at all.
-        body.CollisionDetection = CollisionDetectionMode.Continuous;
+        // Not swept: a step moves a bullet less than the thinnest body it can meet, and the overlap test finds it.
         var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true; // see Bullet: an overlap strikes the first body it reaches
         capsule.Direction = CapsuleAxis.Z;
         capsule.Radius = radius;
         capsule.Height = radius * 5f;
