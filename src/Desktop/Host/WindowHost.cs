@@ -22,7 +22,7 @@ public static class WindowHost
     public static int Run(RunOptions options, RunScript? script)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -63,9 +63,13 @@ public static class WindowHost
                 session.Frame(dt);
                 audio.Update();
 
+                var sw = System.Diagnostics.Stopwatch.StartNew();
                 Raylib.BeginDrawing();
                 renderer.Render(session.World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                double tRender = sw.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
+                if (Environment.GetEnvironmentVariable("BREVADOR_PROFILE") is not null && session.FramesRun % 60 == 0)
+                    Console.WriteLine($"render {tRender:0.0} ms, present {sw.Elapsed.TotalMilliseconds - tRender:0.0} ms, draws {renderer.DrawCalls}, instances {renderer.Instances}, rebuilds {renderer.Rebuilds}, chunks {renderer.ChunkCount}");
                 session.EndFrameTiming();
 
                 bool last = session.Done;

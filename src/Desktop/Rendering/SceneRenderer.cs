@@ -22,6 +22,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
     private readonly float[] _pointRange = new float[Shaders.MaxPointLights];
     private readonly List<Light> _pointScratch = new();
+    private readonly Vector3[] _chunkPos = new Vector3[Shaders.MaxPointLights];
+    private readonly Vector3[] _chunkColor = new Vector3[Shaders.MaxPointLights];
+    private readonly float[] _chunkRange = new float[Shaders.MaxPointLights];
+    private Vector3 _ambient, _sunDir, _sunColor;
+    private int _pointCount;
+    private Vector3 _lodEye;
+
+    /// <summary>Round meshes smaller than this fraction of their distance to the main camera use their coarse version.</summary>
+    private const float CoarseSize = 0.04f;
     private LitShader _lit, _instanced;
     private Shader _outline;
     private int _outlineWidthLoc;
@@ -30,12 +39,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Camera3D _view;
     private Vector3 _viewForward;
     private float _viewHeight;
+    private readonly StaticBatcher _static = new();
+    private readonly List<Light> _chunkLights = new();
 
     public FontSet Fonts { get; } = new();
 
     /// <summary>Counters of the last frame, for tuning.</summary>
     public int DrawCalls { get; private set; }
     public int Instances { get; private set; }
+    public int Rebuilds => _static.Rebuilds;
+    public int ChunkCount => _static.Chunks.Count;
 
     public void Load(string fontPath, string codepointsPath)
     {
@@ -76,6 +89,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         Instances = 0;
         var reg = RenderRegistry.Of(world);
+        _lodEye = reg.MainCamera?.Transform.Position ?? Vector3.Zero;
+        PrepareMeshes(reg);
         bool any = false;
         foreach (var cam in reg.CamerasByDepth())
         {
@@ -128,7 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(_view);
         ApplyProjection(cam, width, height);
         SetLights(reg, pos);
-        DrawMeshes(reg, cam);
+        DrawMeshes(cam);
         DrawSprites(reg, cam);
         DrawEffects(world, reg, cam);
         Raylib.EndMode3D();
@@ -180,35 +195,65 @@ public sealed unsafe class SceneRenderer : IDisposable
             _pointColor[i] = Rgb(l.Color) * l.Intensity;
             _pointRange[i] = Math.Max(0.01f, l.Range);
         }
-        var sunDir = sun is null ? new Vector3(0, -1, 0) : Coords.ToRaylib(sun.Direction);
-        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
-        _lit.SetLights(ambient, sunDir, sunColor, n, _pointPos, _pointColor, _pointRange);
-        _instanced.SetLights(ambient, sunDir, sunColor, n, _pointPos, _pointColor, _pointRange);
+        _ambient = ambient;
+        _sunDir = sun is null ? new Vector3(0, -1, 0) : Coords.ToRaylib(sun.Direction);
+        _sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        _pointCount = n;
+        _instanced.SetLights(_ambient, _sunDir, _sunColor, n, _pointPos, _pointColor, _pointRange);
     }
 
-    private void DrawMeshes(RenderRegistry reg, EngineCamera cam)
+    /// <summary>Sorts the frame's meshes once for every camera: merged static chunks, instanced batches of the moving
+    /// plain meshes, and the special ones drawn one by one.</summary>
+    private void PrepareMeshes(RenderRegistry reg)
     {
         foreach (var b in _batches.Values) b.Count = 0;
         _singles.Clear();
+        _static.BeginFrame();
         foreach (var r in reg.Meshes)
         {
-            if (!cam.Sees(r.Layer)) continue;
             if (!r.IsPlain)
             {
                 _singles.Add(r);
                 continue;
             }
             if (!_meshes.TryGet(r, out var mesh, out var fix, out int id)) continue;
-            var key = new BatchKey(id, Pack(r.Color), r.Lit);
-            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch { Mesh = mesh, Color = r.Color, Lit = r.Lit };
-            batch.Mesh = mesh;
+            if (_static.Offer(r, id, mesh, fix)) continue;
             var tr = r.Transform;
-            batch.Add(Matrix4x4.Transpose(fix * Coords.ModelRowMajor(tr.Position, tr.Rotation, tr.LossyScale)));
+            var scale = tr.LossyScale;
+            if (MaxComponent(scale) < CoarseSize * Vector3.Distance(tr.Position, _lodEye) && _meshes.TryGetCoarse(id, out var coarse, out int coarseId))
+            {
+                mesh = coarse;
+                id = coarseId;
+            }
+            var key = new BatchKey(id, r.Lit, r.Layer);
+            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch { Lit = r.Lit, Layer = r.Layer };
+            batch.Mesh = mesh;
+            var m = Matrix4x4.Transpose(fix * Coords.ModelRowMajor(tr.Position, tr.Rotation, scale));
+            m.M41 = MathX.Clamp01(r.Color.R);
+            m.M42 = MathX.Clamp01(r.Color.G);
+            m.M43 = MathX.Clamp01(r.Color.B);
+            batch.Add(m);
         }
+        _static.EndOffers();
+    }
+
+    private void DrawMeshes(EngineCamera cam)
+    {
+        foreach (var c in _static.Chunks)
+        {
+            if (c.Mesh.VaoId == 0 || !cam.Sees(c.Key.Layer)) continue;
+            _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+            SetChunkLights(c);
+            _lit.SetSurface(0f, c.Key.Lit);
+            Raylib.DrawMesh(c.Mesh, _litMat, Matrix4x4.Identity);
+            DrawCalls++;
+            Instances += c.Members.Count;
+        }
+        _lit.SetLights(_ambient, _sunDir, _sunColor, _pointCount, _pointPos, _pointColor, _pointRange);
         foreach (var b in _batches.Values)
         {
-            if (b.Count == 0) continue;
-            _instMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(b.Color);
+            if (b.Count == 0 || !cam.Sees(b.Layer)) continue;
+            _instMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             _instanced.SetSurface(0f, b.Lit);
             Raylib.DrawMeshInstanced(b.Mesh, _instMat, b.Transforms, b.Count);
             DrawCalls++;
@@ -216,6 +261,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var r in _singles)
         {
+            if (!cam.Sees(r.Layer)) continue;
             if (!_meshes.TryGet(r, out var mesh, out var fix, out _)) continue;
             var tr = r.Transform;
             var model = Matrix4x4.Transpose(fix * Coords.ModelRowMajor(tr.Position, tr.Rotation, tr.LossyScale));
@@ -241,6 +287,25 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.Color.A < 1f) Rlgl.EnableDepthMask();
             DrawCalls++;
         }
+    }
+
+    /// <summary>Only the point lights whose reach touches the chunk's box: most of a floor sees a handful.</summary>
+    private void SetChunkLights(StaticBatcher.Chunk c)
+    {
+        int n = 0;
+        foreach (var l in _pointScratch)
+        {
+            if (n == Shaders.MaxPointLights) break;
+            var p = Coords.ToRaylib(l.Transform.Position);
+            var closest = Vector3.Clamp(p, c.Min, c.Max);
+            float range = Math.Max(0.01f, l.Range);
+            if (Vector3.DistanceSquared(closest, p) >= range * range) continue;
+            _chunkPos[n] = p;
+            _chunkColor[n] = Rgb(l.Color) * l.Intensity;
+            _chunkRange[n] = range;
+            n++;
+        }
+        _lit.SetLights(_ambient, _sunDir, _sunColor, n, _chunkPos, _chunkColor, _chunkRange);
     }
 
     private void DrawSprites(RenderRegistry reg, EngineCamera cam)
@@ -377,8 +442,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
-    private static uint Pack(EngineColor c) => (uint)ToRl(c).R << 24 | (uint)ToRl(c).G << 16 | (uint)ToRl(c).B << 8 | ToRl(c).A;
-
     public static RlColor ToRl(EngineColor c) => new(
         (byte)(MathX.Clamp01(c.R) * 255f + 0.5f), (byte)(MathX.Clamp01(c.G) * 255f + 0.5f),
         (byte)(MathX.Clamp01(c.B) * 255f + 0.5f), (byte)(MathX.Clamp01(c.A) * 255f + 0.5f));
@@ -388,6 +451,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         Fonts.Dispose();
+        _static.Dispose();
         _meshes.Dispose();
         Raylib.UnloadShader(_lit.Shader);
         Raylib.UnloadShader(_instanced.Shader);
@@ -395,13 +459,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_white);
     }
 
-    private readonly record struct BatchKey(int Mesh, uint Color, bool Lit);
+    private readonly record struct BatchKey(int Mesh, bool Lit, int Layer);
 
     private sealed class Batch
     {
         public Raylib_cs.Mesh Mesh;
-        public EngineColor Color;
         public bool Lit;
+        public int Layer;
         public Matrix4x4[] Transforms = new Matrix4x4[64];
         public int Count;
 
