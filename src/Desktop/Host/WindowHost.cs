@@ -63,13 +63,9 @@ public static class WindowHost
                 session.Frame(dt);
                 audio.Update();
 
-                var sw = System.Diagnostics.Stopwatch.StartNew();
                 Raylib.BeginDrawing();
                 renderer.Render(session.World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                double tRender = sw.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
-                if (Environment.GetEnvironmentVariable("BREVADOR_PROFILE") is not null && session.FramesRun % 60 == 0)
-                    Console.WriteLine($"render {tRender:0.0} ms, present {sw.Elapsed.TotalMilliseconds - tRender:0.0} ms, draws {renderer.DrawCalls}, instances {renderer.Instances}, rebuilds {renderer.Rebuilds}, chunks {renderer.ChunkCount}");
                 session.EndFrameTiming();
 
                 bool last = session.Done;

@@ -40,6 +40,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _viewForward;
     private float _viewHeight;
     private readonly StaticBatcher _static = new();
+    private readonly EffectMesh _effects = new();
     private readonly List<Light> _chunkLights = new();
 
     public FontSet Fonts { get; } = new();
@@ -47,12 +48,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Counters of the last frame, for tuning.</summary>
     public int DrawCalls { get; private set; }
     public int Instances { get; private set; }
-    public int Rebuilds => _static.Rebuilds;
     public int ChunkCount => _static.Chunks.Count;
 
     public void Load(string fontPath, string codepointsPath)
     {
         _meshes.Load();
+        _effects.Load();
         _lit = new LitShader(Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment));
         var inst = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.LitFragment);
         inst.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(inst, "instanceTransform");
@@ -343,20 +344,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var src = new Rectangle(0, 0, _white.Width, _white.Height);
+        var right = cam.Transform.Right;
+        var up = cam.Transform.Up;
         foreach (var e in reg.Emitters)
         {
             if (!cam.Sees(e.GameObject.Layer)) continue;
             foreach (ref readonly var p in e.Particles)
             {
                 float life = p.Life01;
-                float size = e.SizeAt(life);
-                Raylib.DrawBillboardRec(_view, _white, src, Coords.ToRaylib(p.Position), new Vector2(size, size), ToRl(e.ColorAt(life)));
+                float h = e.SizeAt(life) * 0.5f;
+                var c = ToRl(e.ColorAt(life));
+                var dx = right * h;
+                var dy = up * h;
+                Quad(p.Position - dx - dy, p.Position + dx - dy, p.Position + dx + dy, p.Position - dx + dy, c, c);
             }
         }
         double now = world.Clock.Time;
-        Rlgl.SetTexture(_white.Id);
-        Rlgl.Begin(DrawMode.Triangles);
         foreach (var trail in reg.Trails)
         {
             if (!cam.Sees(trail.Layer) || trail.Count < 2) continue;
@@ -365,7 +368,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float a0 = trail.Age01(i, now), a1 = trail.Age01(i + 1, now);
                 Ribbon(trail[i].Position, trail[i + 1].Position,
                     MathX.LerpUnclamped(trail.StartWidth, trail.EndWidth, a0), MathX.LerpUnclamped(trail.StartWidth, trail.EndWidth, a1),
-                    EngineColor.Lerp(trail.StartColor, trail.EndColor, a0), EngineColor.Lerp(trail.StartColor, trail.EndColor, a1));
+                    ToRl(EngineColor.Lerp(trail.StartColor, trail.EndColor, a0)), ToRl(EngineColor.Lerp(trail.StartColor, trail.EndColor, a1)));
             }
         }
         foreach (var line in reg.Lines)
@@ -373,34 +376,36 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!cam.Sees(line.Layer) || line.Points.Count < 2) continue;
             int n = line.Points.Count;
             int segs = line.Loop ? n : n - 1;
+            var c = ToRl(line.Color);
             for (int i = 0; i < segs; i++)
-                Ribbon(line.WorldPoint(i), line.WorldPoint((i + 1) % n), line.Width, line.Width, line.Color, line.Color);
+                Ribbon(line.WorldPoint(i), line.WorldPoint((i + 1) % n), line.Width, line.Width, c, c);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        _effects.Flush();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>One quad of a ribbon from a to b, turned to face the camera, in the open triangle batch.</summary>
-    private void Ribbon(Vector3 a, Vector3 b, float wa, float wb, EngineColor ca, EngineColor cb)
+    /// <summary>One quad of a ribbon from a to b, turned to face the camera.</summary>
+    private void Ribbon(Vector3 a, Vector3 b, float wa, float wb, RlColor ca, RlColor cb)
     {
-        var dir = b - a;
-        var side = Vector3.Cross(dir, _viewForward);
+        var side = Vector3.Cross(b - a, _viewForward);
         float len = side.Length();
         if (len < 1e-6f) return;
         side /= len;
-        var a0 = a - side * (wa * 0.5f);
-        var a1 = a + side * (wa * 0.5f);
-        var b0 = b - side * (wb * 0.5f);
-        var b1 = b + side * (wb * 0.5f);
-        Color(ca); Rlgl.TexCoord2f(0, 0); Vertex(a0);
-        Color(cb); Rlgl.TexCoord2f(1, 0); Vertex(b0);
-        Color(cb); Rlgl.TexCoord2f(1, 1); Vertex(b1);
-        Color(ca); Rlgl.TexCoord2f(0, 0); Vertex(a0);
-        Color(cb); Rlgl.TexCoord2f(1, 1); Vertex(b1);
-        Color(ca); Rlgl.TexCoord2f(0, 1); Vertex(a1);
+        Quad(a - side * (wa * 0.5f), b - side * (wb * 0.5f), b + side * (wb * 0.5f), a + side * (wa * 0.5f), ca, cb);
+    }
+
+    /// <summary>Two triangles p0 p1 p2, p0 p2 p3 (game space); p0 and p3 take colour ca, p1 and p2 colour cb.</summary>
+    private void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, RlColor ca, RlColor cb)
+    {
+        var r0 = Coords.ToRaylib(p0);
+        var r2 = Coords.ToRaylib(p2);
+        _effects.Add(r0, ca);
+        _effects.Add(Coords.ToRaylib(p1), cb);
+        _effects.Add(r2, cb);
+        _effects.Add(r0, ca);
+        _effects.Add(r2, cb);
+        _effects.Add(Coords.ToRaylib(p3), ca);
     }
 
     /// <summary>3D text: projected to the screen and sized by distance, so labels stay crisp and face the viewer.</summary>
@@ -452,6 +457,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _targets.Clear();
         Fonts.Dispose();
         _static.Dispose();
+        _effects.Dispose();
         _meshes.Dispose();
         Raylib.UnloadShader(_lit.Shader);
         Raylib.UnloadShader(_instanced.Shader);

@@ -102,11 +102,8 @@ public sealed unsafe class StaticBatcher : IDisposable
         if (_frame % 300 == 0) Prune();
     }
 
-    public int Rebuilds;
-
     private void Rebuild(Chunk c)
     {
-        Rebuilds++;
         c.Dirty = false;
         c.Members.RemoveAll(e =>
         {
