@@ -14,10 +14,11 @@ public static class SceneCatalog
 
     public static void Register(World world)
     {
-        world.Scenes.Register(Start, _ => { });
-        world.Scenes.Register(Game, _ => { });
+        world.Scenes.Register(Start, StartScene.Build);
+        world.Scenes.Register(Game, GameScene.Build);
         // Development scenes follow, one line each.
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         world.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
+        world.Scenes.Register(Kestrune.KestruneDemoScene.Name, Kestrune.KestruneDemoScene.Build);
     }
 }

@@ -95,6 +95,7 @@ internal sealed class ObjectList : IEnumerable<GameObject>
     private GameObject?[] _items = new GameObject?[1024];
     private int _count;
     private int _holes;
+    private int _walking; // enumerators alive: compaction would shift objects under them
 
     public int Count => _count - _holes;
 
@@ -102,7 +103,7 @@ internal sealed class ObjectList : IEnumerable<GameObject>
     {
         if (_count == _items.Length)
         {
-            if (_holes > _count / 4) Compact();
+            if (_holes > _count / 4 && _walking == 0) Compact();
             else Array.Resize(ref _items, _items.Length * 2);
         }
         go.ListIndex = _count;
@@ -142,7 +143,8 @@ internal sealed class ObjectList : IEnumerable<GameObject>
     {
         private readonly ObjectList _list;
         private int _i;
-        public Enumerator(ObjectList list) { _list = list; _i = -1; Current = null!; }
+        private bool _open;
+        public Enumerator(ObjectList list) { _list = list; _i = -1; Current = null!; _open = true; list._walking++; }
         public GameObject Current { get; private set; }
         object System.Collections.IEnumerator.Current => Current;
         public bool MoveNext()
@@ -155,6 +157,11 @@ internal sealed class ObjectList : IEnumerable<GameObject>
             return false;
         }
         public void Reset() => _i = -1;
-        public void Dispose() { }
+        public void Dispose()
+        {
+            if (!_open) return;
+            _open = false;
+            _list._walking--;
+        }
     }
 }

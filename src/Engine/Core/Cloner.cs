@@ -30,16 +30,17 @@ internal static class Cloner
         out Dictionary<EngineObject, EngineObject> map)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed {original.Name}.");
-        if (parent is not null && (parent.GameObject.IsTemplate || parent.IsDestroyed))
-            throw new InvalidOperationException($"Cannot create a copy under {parent.Name}: it is a template or destroyed.");
+        if (parent is not null && parent.IsDestroyed)
+            throw new InvalidOperationException($"Cannot create a copy under destroyed {parent.Name}.");
+        // A copy made while building a template, or under a template, is part of that template: no callbacks.
+        bool asTemplate = parent?.GameObject.IsTemplate ?? world.IsBuildingTemplate;
 
         map = new Dictionary<EngineObject, EngineObject>();
-        var order = new List<GameObject>();
-        var root = CopyObject(world, original, parent, isRoot: true, map, order);
+        var order = new List<(GameObject Source, GameObject Copy)>();
+        var root = CopyObject(world, original, parent, asTemplate, map, order);
 
-        foreach (var pair in order)
+        foreach (var (source, pair) in order)
         {
-            var source = (GameObject)FindSource(map, pair);
             var comps = source.Components;
             for (int i = 0; i < comps.Count; i++)
             {
@@ -57,8 +58,10 @@ internal static class Cloner
 
         if (position.HasValue) root.Transform.SetPositionAndRotation(position.Value, rotation ?? Quaternion.Identity);
 
+        if (asTemplate) return root;
+
         // All in place: now the copies come alive, object by object, in tree order.
-        foreach (var go in order)
+        foreach (var (_, go) in order)
         {
             if (go.IsDestroyed) continue;
             var comps = go.Components;
@@ -68,31 +71,23 @@ internal static class Cloner
         return root;
     }
 
-    private static EngineObject FindSource(Dictionary<EngineObject, EngineObject> map, GameObject copy)
+    private static GameObject CopyObject(World world, GameObject src, Transform? parent, bool asTemplate,
+        Dictionary<EngineObject, EngineObject> map, List<(GameObject Source, GameObject Copy)> order)
     {
-        // Object order is small; the reverse lookup runs once per object.
-        foreach (var (k, v) in map)
-            if (v == copy) return k;
-        throw new InvalidOperationException("copy without source");
-    }
-
-    private static GameObject CopyObject(World world, GameObject src, Transform? parent, bool isRoot,
-        Dictionary<EngineObject, EngineObject> map, List<GameObject> order)
-    {
-        var copy = new GameObject(world, src.Name, parent, isTemplate: false);
+        var copy = new GameObject(world, src.Name, parent, asTemplate);
         copy.Tag = src.Tag;
         copy.Layer = src.Layer;
         copy.Transform.CopyLocalPoseFrom(src.Transform);
         if (!src.ActiveSelf) copy.SetActive(false); // nothing attached yet: no callbacks to run
         map[src] = copy;
         map[src.Transform] = copy.Transform;
-        order.Add(copy);
+        order.Add((src, copy));
         var children = src.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
             if (child.IsDestroyed) continue;
-            CopyObject(world, child, copy.Transform, isRoot: false, map, order);
+            CopyObject(world, child, copy.Transform, asTemplate, map, order);
         }
         return copy;
     }

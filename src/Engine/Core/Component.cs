@@ -96,15 +96,15 @@ public abstract class Component : EngineObject
         var world = GameObject.World;
         if (shouldLive)
         {
-            OnEnabled();
-            if (!Live) return; // OnEnabled switched us off again
+            world.Call(this, static x => x.OnEnabled());
+            if (!Live || IsDestroyed) return; // OnEnabled switched us off again
             if (FirstFrameDone) world.AddRunning(this);
             else world.EnqueueFirstFrame(this);
         }
         else
         {
             world.RemoveRunning(this);
-            OnDisabled();
+            world.Call(this, static x => x.OnDisabled());
         }
     }
 

@@ -18,6 +18,7 @@ public sealed class GameObject : EngineObject
 
     internal bool DestroyQueued;
     internal int ListIndex = -1;
+    internal int RoutineCount;      // running routines owned by this object's components
 
     /// <summary>Creates an active object at the root of the world's active scene (or under <paramref name="parent"/>,
     /// keeping a local pose of zero). Inside a template build the object joins the template store.</summary>
@@ -109,7 +110,11 @@ public sealed class GameObject : EngineObject
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
         if (IsTemplate) return;
-        if (!now) Deactivated?.Invoke(this);
+        if (!now)
+        {
+            World.Scheduler.StopRoutines(this);
+            Deactivated?.Invoke(this);
+        }
         // Components first, then children: a parent's OnEnabled may rely on nothing below it; a hidden
         // parent's children are hidden too, and each hears it.
         for (int i = 0; i < _components.Count; i++) _components[i].UpdateLiveState();
@@ -314,4 +319,9 @@ public sealed class GameObject : EngineObject
     public static GameObject? FindWithTag(string tag) => World.Current.FindObject(o => o.Tag == tag);
 
     public static List<GameObject> FindAllWithTag(string tag) => World.Current.FindObjects(o => o.Tag == tag);
+
+    /// <summary>The first component of type T on an active object of any loaded scene, in creation order.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => World.Current.FindObjectOfType<T>(includeInactive);
+
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => World.Current.FindObjectsOfType<T>(includeInactive);
 }

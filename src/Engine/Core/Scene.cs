@@ -18,6 +18,16 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>Raised once when the scene unloads, after its objects were destroyed (registrations bound to the scene end here).</summary>
+    public event Action<Scene>? Unloaded;
+
+    internal void RaiseUnloaded()
+    {
+        var handlers = Unloaded;
+        Unloaded = null;
+        handlers?.Invoke(this);
+    }
+
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     internal void AddRoot(GameObject go)

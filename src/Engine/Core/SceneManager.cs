@@ -87,9 +87,15 @@ public sealed class SceneManager
     internal void LoadNow(SceneDefinition def)
     {
         var old = ActiveScene;
-        var roots = old.RootObjects.ToArray();
-        foreach (var root in roots) _world.DestroyImmediate(root);
+        // Objects that a dying object creates (an effect in its destroyed callback) join the dying scene:
+        // they go with it rather than live on, orphaned, in a scene that is no longer loaded.
+        for (int pass = 0; pass < 16 && old.RootObjects.Count > 0; pass++)
+        {
+            var roots = old.RootObjects.ToArray();
+            foreach (var root in roots) _world.DestroyImmediate(root);
+        }
         old.IsLoaded = false;
+        old.RaiseUnloaded();
         SceneUnloaded?.Invoke(old);
 
         var scene = new Scene(def.Name, _buildList.IndexOf(def));

@@ -84,10 +84,15 @@ public sealed class Transform : Component
     /// <summary>World scale as the per-axis product of local scales (exact without rotated non-uniform parents).</summary>
     public Vector3 LossyScale { get { Refresh(); return _lossyScale; } }
 
+    /// <summary>World +z. Setting a (near) zero direction keeps the current facing instead of snapping to the identity.</summary>
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
-        set => Rotation = Quat.LookRotation(value);
+        set
+        {
+            if (value.Normalized() == Vector3.Zero) return;
+            Rotation = Quat.LookRotation(value);
+        }
     }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);

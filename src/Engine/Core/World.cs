@@ -23,6 +23,8 @@ public sealed class World : IDisposable
     private readonly List<EngineObject> _destroyScratch = new();
     private readonly List<IWorldSystem> _systems = new();
     private int _templateBuildDepth;
+    private int _destroyDepth;
+    private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _destroyFault;
 
     public World()
     {
@@ -103,16 +105,31 @@ public sealed class World : IDisposable
     {
         // Only components queued before this point: anything created during a first frame waits for the next frame.
         int count = _pendingFirstFrame.Count;
-        for (int i = 0; i < count; i++)
+        int done = 0;
+        try
         {
-            var c = _pendingFirstFrame[i];
-            c.InPending = false;
-            if (!c.Live || c.FirstFrameDone || c.IsDestroyed) continue;
-            c.FirstFrameDone = true;
-            c.OnFirstFrame();
-            if (c.Live && !c.IsDestroyed) AddRunning(c);
+            while (done < count)
+            {
+                var c = _pendingFirstFrame[done++];
+                c.InPending = false;
+                if (!c.Live || c.FirstFrameDone || c.IsDestroyed) continue;
+                c.FirstFrameDone = true;
+                try
+                {
+                    Call(c, static x => x.OnFirstFrame());
+                }
+                finally
+                {
+                    // Even a first frame that threw leaves a component that gets its frames, as any other callback would.
+                    if (c.Live && !c.IsDestroyed) AddRunning(c);
+                }
+            }
         }
-        _pendingFirstFrame.RemoveRange(0, count);
+        finally
+        {
+            // Only the ones handled: after a rethrown exception the rest still get their first frame next time.
+            _pendingFirstFrame.RemoveRange(0, done);
+        }
     }
 
     private void RunPhysicsSteps()
@@ -151,14 +168,28 @@ public sealed class World : IDisposable
 
     private void EndFrame()
     {
-        while (_destroyQueue.Count > 0)
+        // Faults of destroyed callbacks wait until every condemned object is gone and the scene load is done.
+        _destroyDepth++;
+        try
         {
-            _destroyScratch.AddRange(_destroyQueue);
-            _destroyQueue.Clear();
-            foreach (var o in _destroyScratch) DestroyImmediate(o);
-            _destroyScratch.Clear();
+            while (_destroyQueue.Count > 0)
+            {
+                _destroyScratch.AddRange(_destroyQueue);
+                _destroyQueue.Clear();
+                foreach (var o in _destroyScratch) DestroyImmediate(o);
+                _destroyScratch.Clear();
+            }
+            Scenes.ProcessPendingLoad();
         }
-        Scenes.ProcessPendingLoad();
+        finally
+        {
+            _destroyDepth--;
+        }
+        if (_destroyFault is { } fault)
+        {
+            _destroyFault = null;
+            fault.Throw();
+        }
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame(this);
     }
 
@@ -190,8 +221,26 @@ public sealed class World : IDisposable
     internal void RunCreated(Component c)
     {
         c.Created = true;
-        c.OnCreated();
+        Call(c, static x => x.OnCreated());
         c.UpdateLiveState();
+    }
+
+    /// <summary>Runs one callback of <paramref name="c"/> under <see cref="RethrowCallbackExceptions"/>.</summary>
+    internal void Call(Component c, Action<Component> call)
+    {
+        if (RethrowCallbackExceptions)
+        {
+            call(c);
+            return;
+        }
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on {c.GameObject.Name}: {e}");
+        }
     }
 
     // ---- destruction -----------------------------------------------------------------------
@@ -214,17 +263,31 @@ public sealed class World : IDisposable
     internal void DestroyImmediate(EngineObject obj)
     {
         if (obj.IsDestroyed) return;
-        switch (obj)
+        _destroyDepth++;
+        try
         {
-            case GameObject go:
-                DestroyObject(go);
-                break;
-            case Transform t:
-                DestroyObject(t.GameObject);
-                break;
-            case Component c:
-                DestroyComponent(c);
-                break;
+            switch (obj)
+            {
+                case GameObject go:
+                    DestroyObject(go);
+                    break;
+                case Transform t:
+                    DestroyObject(t.GameObject);
+                    break;
+                case Component c:
+                    DestroyComponent(c);
+                    break;
+            }
+        }
+        finally
+        {
+            _destroyDepth--;
+        }
+        // A destroyed callback that threw is rethrown only once the whole tree is gone, so the world stays whole.
+        if (_destroyDepth == 0 && _destroyFault is { } fault)
+        {
+            _destroyFault = null;
+            fault.Throw();
         }
     }
 
@@ -275,7 +338,11 @@ public sealed class World : IDisposable
     private void SafeCall(Component c, Action<Component> call)
     {
         try { call(c); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.GameObject.Name} threw while being destroyed: {e}"); }
+        catch (Exception e)
+        {
+            if (RethrowCallbackExceptions) _destroyFault ??= System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            else Log.Error($"{c.GetType().Name} on {c.GameObject.Name} threw while being destroyed: {e}");
+        }
     }
 
     // ---- templates and copies --------------------------------------------------------------

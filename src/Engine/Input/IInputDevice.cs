@@ -30,4 +30,8 @@ public interface IInputDevice
 
     /// <summary>Wheel movement this frame, +1 a notch away from the user.</summary>
     float ScrollDelta { get; }
+
+    /// <summary>Called by the input system once it has read this frame's state; a scripted device drops its
+    /// one-frame movements here. Real devices refresh themselves and need nothing.</summary>
+    void EndPoll() { }
 }

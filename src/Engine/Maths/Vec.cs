@@ -1,6 +1,6 @@
 namespace Brevador.Engine;
 
-/// <summary>Vector helpers. Normalising never produces NaN: below <see cref="MathX.Epsilon"/> the result is zero.</summary>
+/// <summary>Vector helpers. Normalising never produces NaN: below <see cref="MathX.Epsilon"/> (or for a non-finite vector) the result is zero.</summary>
 public static class Vec
 {
     public static readonly Vector3 Forward = new(0, 0, 1);
@@ -13,13 +13,24 @@ public static class Vec
     public static Vector3 Normalized(this Vector3 v)
     {
         float len = v.Length();
-        return len > MathX.Epsilon ? v / len : Vector3.Zero;
+        if (len < MathX.Epsilon) return Vector3.Zero;
+        if (float.IsFinite(len)) return v / len;
+        // The length overflowed (or a component is not finite): scale down by the largest component first.
+        float m = MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+        if (!float.IsFinite(m)) return Vector3.Zero;
+        v /= m;
+        return v / v.Length();
     }
 
     public static Vector2 Normalized(this Vector2 v)
     {
         float len = v.Length();
-        return len > MathX.Epsilon ? v / len : Vector2.Zero;
+        if (len < MathX.Epsilon) return Vector2.Zero;
+        if (float.IsFinite(len)) return v / len;
+        float m = MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y));
+        if (!float.IsFinite(m)) return Vector2.Zero;
+        v /= m;
+        return v / v.Length();
     }
 
     public static Vector3 ClampMagnitude(Vector3 v, float max)

@@ -1,62 +1,61 @@
+using Jitter2.Collision.Shapes;
+
 namespace Brevador.Engine.Physics;
 
-/// <summary>A collision shape on an object: part of a body on the object or an ancestor, or static when there is none.</summary>
+/// <summary>
+/// A collision shape on an object. It moves with the nearest live <see cref="Rigidbody"/> on its object or an
+/// ancestor; with none it is static (walls, floors). It joins the simulation while it is enabled and its object is
+/// shown, and leaves it when disabled, hidden or destroyed.
+/// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger volume reports overlaps instead of colliding.</summary>
-    public bool IsTrigger;
+    [Authored] private bool _isTrigger;
 
-    /// <summary>The body this collider belongs to (on its object or the nearest ancestor), null for a static collider.</summary>
-    public Rigidbody? AttachedBody => GameObject.GetComponentInParent<Rigidbody>();
+    // Simulation state, owned by PhysicsWorld.
+    internal int Id;                       // creation order: the tie-break of every deterministic ordering
+    internal bool QueuedDirty;
+    internal bool InSim;
+    internal int SimIndex = -1, TriggerIndex = -1;
+    internal Rigidbody? Host;              // the body carrying our shape, null when static
+    internal Jitter2.Dynamics.RigidBody? StaticBody;
+    internal RigidBodyShape? Shape;
+    internal ShapeKey BuiltKey;
+    internal long SeenStamp = -1;
+    internal int BuiltLayer;
+    internal Vector3 BuiltScale, BuiltLocalPosition;
+    internal Quaternion BuiltLocalRotation = Quaternion.Identity;
+
+    /// <summary>A trigger volume reports overlaps instead of colliding.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set => _isTrigger = value; // the next physics step rebuilds the shape
+    }
+
+    /// <summary>The body this collider moves with (on its object or the nearest ancestor), null for a static collider.</summary>
+    public Rigidbody? AttachedBody => InSim ? Host : PhysicsWorld.FindLiveBody(Transform);
 
     /// <summary>World-space axis-aligned bounds.</summary>
     public abstract Bounds Bounds { get; }
+
+    /// <summary>The point of this collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point) => World.Physics.ClosestPoint(this, point);
+
+    /// <summary>The shape's own numbers (centre, sizes, axis, trigger flag); a change rebuilds the shape.</summary>
+    internal abstract ShapeKey ParamKey();
+
+    /// <summary>Builds the convex support shape, centred on the collider's origin, with <paramref name="scale"/>
+    /// baked into its sizes; <paramref name="localRotation"/> turns it inside the collider's frame (capsule axis).</summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 scaledCenter, out Quaternion localRotation);
+
+    protected internal override void OnCreated() => World.Physics.OnColliderCreated(this);
+    protected internal override void OnEnabled() => World.Physics.MarkDirty(this);
+    protected internal override void OnDisabled() => World.Physics.MarkDirty(this);
+
+    // Shapes must never be degenerate: a squashed room bound keeps a sliver of thickness.
+    internal const float MinExtent = 1e-3f;
+    internal static float Safe(float v) => MathF.Max(MathF.Abs(v), MinExtent);
 }
 
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
-
-    public override Bounds Bounds => new Bounds(Center, Size).Transformed(Transform.Position, Transform.Rotation, Transform.LossyScale);
-}
-
-public sealed class SphereCollider : Collider
-{
-    public Vector3 Center;
-    public float Radius = 0.5f;
-
-    public override Bounds Bounds
-    {
-        get
-        {
-            Vector3 s = Vector3.Abs(Transform.LossyScale);
-            float r = Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-            return new Bounds(Transform.TransformPoint(Center), new Vector3(r * 2f));
-        }
-    }
-}
-
-public enum CapsuleAxis { X = 0, Y = 1, Z = 2 }
-
-public sealed class CapsuleCollider : Collider
-{
-    public Vector3 Center;
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    public CapsuleAxis Direction = CapsuleAxis.Y;
-
-    public override Bounds Bounds
-    {
-        get
-        {
-            var size = Direction switch
-            {
-                CapsuleAxis.X => new Vector3(MathF.Max(Height, 2 * Radius), 2 * Radius, 2 * Radius),
-                CapsuleAxis.Z => new Vector3(2 * Radius, 2 * Radius, MathF.Max(Height, 2 * Radius)),
-                _ => new Vector3(2 * Radius, MathF.Max(Height, 2 * Radius), 2 * Radius),
-            };
-            return new Bounds(Center, size).Transformed(Transform.Position, Transform.Rotation, Transform.LossyScale);
-        }
-    }
-}
+/// <summary>What a collider's shape was built from; compared each step to notice edits and rescaling.</summary>
+internal readonly record struct ShapeKey(Vector3 A, Vector3 B, float C, int D, bool Trigger);

@@ -1,20 +1,439 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
 namespace Brevador.Engine.Physics;
 
-/// <summary>The world's rigid-body simulation.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The world's rigid-body simulation, a thin layer over a Jitter world.
+///
+/// Membership is lazy: enabling, hiding or destroying a body or collider only marks it; the marks are settled
+/// before each step and before each query. Poses are settled before each step: a transform moved from code
+/// teleports its body (or static collider) there, a rescaled object rebuilds its shapes. After the step the bodies'
+/// poses are written back, then contacts and trigger overlaps are gathered and dispatched in a fixed order.
+/// Queries see the poses of the last step plus anything that joined since.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly World _world;
+    private readonly JWorld _sim;
+    private int _nextColliderId;
 
-    internal PhysicsWorld(World world) => _world = world;
+    private readonly List<Collider> _dirtyColliders = new();
+    private readonly List<Rigidbody> _dirtyBodies = new();
+    private readonly List<Rigidbody> _bodies = new();       // in the simulation
+    private readonly List<Collider> _colliders = new();     // in the simulation
+    private readonly List<Collider> _triggers = new();      // in the simulation and triggers
+    private readonly Dictionary<ulong, Collider> _byShapeId = new();
+    private readonly List<Collider> _scratchColliders = new();
 
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        _sim = new JWorld
+        {
+            Gravity = PhysicsMath.J(new Vector3(0f, -9.81f, 0f)),
+            SubstepCount = 2,
+            SolverIterations = (6, 2),
+        };
+        _sim.BroadPhaseFilter = new LayerFilter(this);
+        _sim.NarrowPhaseFilter = null; // only triangle meshes need the default edge filter
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+        for (int i = 0; i < 32; i++) _layerCollides[i] = uint.MaxValue;
+    }
+
+    public Vector3 Gravity
+    {
+        get => PhysicsMath.V(_sim.Gravity);
+        set => _sim.Gravity = PhysicsMath.J(value);
+    }
+
+    /// <summary>Bodies and colliders now in the simulation (for diagnostics and tests).</summary>
+    public int BodyCount => _bodies.Count;
+    public int ColliderCount => _colliders.Count;
+
+    // ---- registration ------------------------------------------------------------------------
+
+    internal void OnColliderCreated(Collider c) => c.Id = ++_nextColliderId;
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.QueuedDirty) return;
+        c.QueuedDirty = true;
+        _dirtyColliders.Add(c);
+    }
+
+    internal void MarkDirty(Rigidbody b)
+    {
+        if (b.QueuedDirty) return;
+        b.QueuedDirty = true;
+        _dirtyBodies.Add(b);
+    }
+
+    internal void MarkDirtyMass(Rigidbody b)
+    {
+        if (b.Body is not null) MarkDirty(b);
+    }
+
+    /// <summary>The nearest body on this object or above that is live (enabled on a shown object).</summary>
+    internal static Rigidbody? FindLiveBody(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+        {
+            var comps = p.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.IsActiveAndEnabled && !rb.IsDestroyed) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Settles pending joins and leaves.</summary>
+    internal void Flush()
+    {
+        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0) return;
+
+        for (int i = 0; i < _dirtyBodies.Count; i++)
+        {
+            var b = _dirtyBodies[i];
+            b.QueuedDirty = false;
+            bool want = b.IsActiveAndEnabled && !b.IsDestroyed;
+            if (want && b.Body is null) AddBody(b);
+            else if (!want && b.Body is not null) RemoveBody(b);
+            else if (want) b.MassDirty = true;
+        }
+
+        for (int i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var c = _dirtyColliders[i];
+            c.QueuedDirty = false;
+            Detach(c);
+            if (c.IsActiveAndEnabled && !c.IsDestroyed) Attach(c);
+        }
+
+        for (int i = 0; i < _dirtyBodies.Count; i++) ApplyMass(_dirtyBodies[i]);
+        _dirtyBodies.Clear();
+        _dirtyColliders.Clear();
+    }
+
+    private void AddBody(Rigidbody b)
+    {
+        var body = _sim.CreateRigidBody();
+        body.Tag = b;
+        body.Position = PhysicsMath.J(b.Transform.Position);
+        body.Orientation = PhysicsMath.J(b.Transform.Rotation);
+        body.Damping = (0f, 0f);
+        b.Body = body;
+        b.ConfigureBody(body);
+        b.SimIndex = _bodies.Count;
+        _bodies.Add(b);
+        b.SeenStamp = b.Transform.ChangeStamp;
+        b.LastPosition = b.Transform.Position;
+        b.MassDirty = true;
+
+        // Colliders below (already static, or carried by an outer body) now move with this one.
+        _scratchColliders.Clear();
+        b.GameObject.GetComponentsInChildren(_scratchColliders);
+        for (int i = 0; i < _scratchColliders.Count; i++) MarkDirty(_scratchColliders[i]);
+        _scratchColliders.Clear();
+    }
+
+    private void RemoveBody(Rigidbody b)
+    {
+        for (int i = b.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = b.Colliders[i];
+            Detach(c);
+            MarkDirty(c); // it may stay as a static collider or move to an outer body
+        }
+        b.Colliders.Clear();
+        _sim.Remove(b.Body!);
+        b.Body = null;
+        SwapRemove(_bodies, b.SimIndex, static (x, i) => x.SimIndex = i);
+        b.SimIndex = -1;
+        b.OnLeftSimulation();
+    }
+
+    private void ApplyMass(Rigidbody b)
+    {
+        if (!b.MassDirty || b.Body is null) return;
+        b.MassDirty = false;
+        try
+        {
+            b.Body.SetMassInertia(b.Mass);
+        }
+        catch (ArgumentException e)
+        {
+            Log.Warning($"Could not compute the inertia of {b.Name} ({e.Message}); using a unit inertia.");
+            var inertia = new JSymmetricMatrix(1f, 0f, 0f, 1f, 0f, 1f);
+            b.Body.SetMassInertia(inertia, b.Mass);
+        }
+        if (b.IsKinematic) b.Body.MotionType = MotionType.Kinematic;
+    }
+
+    private void Attach(Collider c)
+    {
+        var host = FindLiveBody(c.Transform);
+        if (host is not null && host.Body is null)
+        {
+            // The body is enabled but not settled yet (its mark comes later in this flush): settle it now.
+            AddBody(host);
+            host.QueuedDirty = true;
+            _dirtyBodies.Add(host);
+        }
+
+        c.Host = host;
+        c.BuiltKey = c.ParamKey();
+        c.BuiltLayer = c.GameObject.Layer;
+        c.SeenStamp = c.Transform.ChangeStamp;
+        c.BuiltScale = c.Transform.LossyScale;
+        JBody body;
+        if (host is null)
+        {
+            body = _sim.CreateRigidBody();
+            body.Tag = c;
+            body.Position = PhysicsMath.J(c.Transform.Position);
+            body.Orientation = PhysicsMath.J(c.Transform.Rotation);
+            body.MotionType = MotionType.Static;
+            c.StaticBody = body;
+            c.Shape = BuildShape(c, Vector3.Zero, Quaternion.Identity);
+        }
+        else
+        {
+            body = host.Body!;
+            LocalPose(host, c.Transform, out Vector3 localPos, out Quaternion localRot);
+            c.BuiltLocalPosition = localPos;
+            c.BuiltLocalRotation = localRot;
+            c.Shape = BuildShape(c, localPos, localRot);
+            host.Colliders.Add(c);
+            host.MassDirty = true;
+        }
+        body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        _byShapeId[c.Shape.ShapeId] = c;
+        c.InSim = true;
+        c.SimIndex = _colliders.Count;
+        _colliders.Add(c);
+        if (c.IsTrigger)
+        {
+            c.TriggerIndex = _triggers.Count;
+            _triggers.Add(c);
+        }
+    }
+
+    private void Detach(Collider c)
+    {
+        if (!c.InSim) return;
+        var shape = c.Shape!;
+        _byShapeId.Remove(shape.ShapeId);
+        if (c.StaticBody is not null)
+        {
+            _sim.Remove(c.StaticBody);
+            c.StaticBody = null;
+        }
+        else if (c.Host?.Body is { } body)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Host.Colliders.Remove(c);
+            c.Host.MassDirty = true;
+            MarkDirty(c.Host);
+        }
+        c.Host = null;
+        c.Shape = null;
+        c.InSim = false;
+        SwapRemove(_colliders, c.SimIndex, static (x, i) => x.SimIndex = i);
+        c.SimIndex = -1;
+        if (c.TriggerIndex >= 0)
+        {
+            SwapRemove(_triggers, c.TriggerIndex, static (x, i) => x.TriggerIndex = i);
+            c.TriggerIndex = -1;
+        }
+    }
+
+    /// <summary>The collider's shape in its body's frame: <paramref name="localPos"/>/<paramref name="localRot"/> place
+    /// the collider's object there; the object's world scale is baked into the sizes.</summary>
+    private static RigidBodyShape BuildShape(Collider c, Vector3 localPos, Quaternion localRot)
+    {
+        var primitive = c.CreatePrimitive(c.Transform.LossyScale, out Vector3 scaledCenter, out Quaternion primitiveRot);
+        Vector3 offset = localPos + Vector3.Transform(scaledCenter, localRot);
+        Quaternion rot = Quaternion.Normalize(localRot * primitiveRot);
+        bool turned = MathF.Abs(rot.W) < 1f - 1e-6f;
+        if (offset.LengthSquared() < 1e-12f && !turned) return primitive;
+        var jq = PhysicsMath.J(rot);
+        JMatrix m = JMatrix.CreateFromQuaternion(jq);
+        return new ColliderOffsetShape(c, primitive, PhysicsMath.J(offset), m);
+    }
+
+    private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        int last = list.Count - 1;
+        if (index < last)
+        {
+            var moved = list[last];
+            list[index] = moved;
+            setIndex(moved, index);
+        }
+        list.RemoveAt(last);
+    }
+
+    // ---- the step ------------------------------------------------------------------------------
 
     /// <summary>Advances the simulation by one fixed step and dispatches contacts and triggers.</summary>
     internal void Step(float dt)
     {
+        if (dt <= 0f) return;
+        Flush();
+        SyncPoses(dt);
+        ApplyForces(dt);
+        _sim.Step(dt, multiThread: false);
+        AfterStep();
+        GatherContacts();
+        GatherTriggers();
+        Dispatch();
+    }
+
+    /// <summary>Pushes code-made edits into the simulation now instead of at the next step: moved transforms,
+    /// rescaled objects and edited collider sizes.</summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        SyncPoses(0f);
+    }
+
+    private void SyncPoses(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var body = b.Body!;
+            var t = b.Transform;
+            if (t.ChangeStamp != b.SeenStamp)
+            {
+                b.SeenStamp = t.ChangeStamp;
+                // Moved from code: teleport (a write-back of our own leaves the stamp as we recorded it).
+                body.Position = PhysicsMath.J(t.Position);
+                body.Orientation = PhysicsMath.J(t.Rotation);
+            }
+            b.LastPosition = PhysicsMath.V(body.Position);
+            if (dt > 0f && b.IsKinematic)
+            {
+                if (b.HasMoveTarget)
+                    body.Velocity = PhysicsMath.J((b.MoveTarget - PhysicsMath.V(body.Position)) / dt);
+                if (b.HasRotateTarget)
+                {
+                    body.Orientation = PhysicsMath.J(b.RotateTarget);
+                    b.HasRotateTarget = false;
+                }
+            }
+            else if (dt > 0f)
+            {
+                if (b.HasMoveTarget)
+                {
+                    body.Position = PhysicsMath.J(b.MoveTarget);
+                    b.HasMoveTarget = false;
+                }
+                if (b.HasRotateTarget)
+                {
+                    body.Orientation = PhysicsMath.J(b.RotateTarget);
+                    b.HasRotateTarget = false;
+                }
+            }
+        }
+
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var t = c.Transform;
+            bool moved = t.ChangeStamp != c.SeenStamp;
+            if (!moved && c.ParamKey() == c.BuiltKey) continue;
+            c.SeenStamp = t.ChangeStamp;
+            if (NeedsRebuild(c))
+            {
+                MarkDirty(c);
+                continue;
+            }
+            if (c.StaticBody is { } sb)
+            {
+                sb.Position = PhysicsMath.J(t.Position);
+                sb.Orientation = PhysicsMath.J(t.Rotation);
+            }
+        }
+        Flush();
+    }
+
+    /// <summary>Whether the shape no longer matches the collider: edited numbers, a new scale, or (for a body's
+    /// collider) a new place relative to its body.</summary>
+    private static bool NeedsRebuild(Collider c)
+    {
+        if (c.ParamKey() != c.BuiltKey) return true;
+        var t = c.Transform;
+        if (Vector3.DistanceSquared(t.LossyScale, c.BuiltScale) > 1e-10f) return true;
+        if (c.Host is not { } host) return false;
+        LocalPose(host, t, out Vector3 localPos, out Quaternion localRot);
+        return Vector3.DistanceSquared(localPos, c.BuiltLocalPosition) > 1e-8f
+            || MathF.Abs(Quaternion.Dot(localRot, c.BuiltLocalRotation)) < 1f - 1e-6f;
+    }
+
+    private static void LocalPose(Rigidbody host, Transform t, out Vector3 localPos, out Quaternion localRot)
+    {
+        var ht = host.Transform;
+        Quaternion inv = Quaternion.Inverse(ht.Rotation);
+        localPos = Vector3.Transform(t.Position - ht.Position, inv);
+        localRot = Quaternion.Normalize(inv * t.Rotation);
+    }
+
+    private void ApplyForces(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var body = b.Body!;
+            if (b.IsKinematic)
+            {
+                b.ClearForces();
+                continue;
+            }
+            Vector3 dv = (b.AccumulatedForce / b.Mass + b.AccumulatedAcceleration) * dt;
+            if (dv != Vector3.Zero) body.Velocity = PhysicsMath.J(PhysicsMath.V(body.Velocity) + dv);
+            Vector3 torque = b.AccumulatedTorque;
+            Vector3 dw = b.AccumulatedAngularAcceleration * dt;
+            if (torque != Vector3.Zero) dw += b.ApplyInverseInertia(torque) * dt;
+            if (dw != Vector3.Zero) body.AngularVelocity = PhysicsMath.J(PhysicsMath.V(body.AngularVelocity) + dw);
+            b.ClearForces();
+
+            // Drag per second becomes the per-step factor Jitter expects.
+            float lin = 1f - 1f / (1f + dt * b.LinearDamping);
+            float ang = 1f - 1f / (1f + dt * b.AngularDamping);
+            var current = body.Damping;
+            if (current.Item1 != lin || current.Item2 != ang) body.Damping = (lin, ang);
+        }
+    }
+
+    private void AfterStep()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var body = b.Body!;
+            if (b.IsKinematic && b.HasMoveTarget)
+            {
+                body.Position = PhysicsMath.J(b.MoveTarget);
+                body.Velocity = JVector.Zero;
+                b.HasMoveTarget = false;
+            }
+            var t = b.Transform;
+            Vector3 p = PhysicsMath.V(body.Position);
+            Quaternion q = PhysicsMath.Q(body.Orientation);
+            if (p != t.Position || q != t.Rotation) t.SetPositionAndRotation(p, q);
+            b.SeenStamp = t.ChangeStamp;
+            var cols = b.Colliders;
+            for (int k = 0; k < cols.Count; k++) cols[k].SeenStamp = cols[k].Transform.ChangeStamp;
+        }
     }
 
     public void Dispose()
     {
+        _sim.Dispose();
     }
 }

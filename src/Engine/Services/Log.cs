@@ -49,10 +49,13 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    // Keys already warned about while no world ran (start-up, before the first world exists).
+    [ThreadStatic] private static HashSet<string>? _onceWithoutWorld;
+
     public static void WarningOnce(string key, string message)
     {
         if (World.CurrentOrNull is { } w) w.Log.WarningOnce(key, message);
-        else Console.Error.WriteLine("Warning: " + message);
+        else if ((_onceWithoutWorld ??= new HashSet<string>()).Add(key)) Console.Error.WriteLine("Warning: " + message);
     }
 
     private static void Write(LogLevel level, string message)

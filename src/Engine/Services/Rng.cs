@@ -46,7 +46,15 @@ public sealed class Rng
     }
 
     /// <summary>A float in [min, max], both bounds included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        float t = Value;
+        // Weighted sum rather than min + (max - min) * t: the rounding of (max - min) would make max unreachable
+        // for some bounds (or step past it); this form gives min at t = 0 and max at t = 1 exactly.
+        float v = min * (1f - t) + max * t;
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        return v < lo ? lo : v > hi ? hi : v;
+    }
 
     /// <summary>A float in [0, 1], both bounds included.</summary>
     public float Value => (NextUInt() & 0x7FFFFFu) / 8388607f;

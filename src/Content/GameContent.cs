@@ -1,0 +1,85 @@
+using Brevador.Content.Scenes;
+using Brevador.Content.Templates;
+using Brevador.Content.UI;
+using Brevador.Engine;
+using Brevador.Engine.Localization;
+using Brevador.Game;
+
+namespace Brevador.Content;
+
+/// <summary>
+/// The game's authored content installed into a world: object templates, screen templates, string tables, the
+/// designer records (loaded and checked, so a broken record stops the start with a message naming its file,
+/// record and field) and the build list of scenes. The host and the tests call <see cref="Install"/> once per world.
+/// </summary>
+public sealed class GameContent
+{
+    /// <summary>Where the string tables lie inside the data folder.</summary>
+    public const string StringsFolder = "Strings";
+
+    private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
+
+    private GameContent(World world, string dataFolder)
+    {
+        World = world;
+        DataFolder = dataFolder;
+    }
+
+    public World World { get; }
+    public string DataFolder { get; }
+
+    /// <summary>The designer records, checked.</summary>
+    public DesignDatabase Database { get; private set; } = null!;
+
+    public IReadOnlyDictionary<string, GameObject> Templates => _templates;
+
+    /// <summary>The data folder copied beside the program.</summary>
+    public static string DefaultDataFolder => Path.Combine(AppContext.BaseDirectory, "Data");
+
+    /// <summary>
+    /// Installs the game into <paramref name="world"/> (templates, screens, string tables, records, scenes) and
+    /// plugs the content in as a world service. Throws <see cref="DesignDataException"/> when a record is broken.
+    /// The first scene is not loaded: the host loads build index 0 (or the scene it was asked for).
+    /// </summary>
+    public static GameContent Install(World world, string? dataFolder = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.MakeCurrent();
+        var content = new GameContent(world, dataFolder ?? DefaultDataFolder);
+        ContentTemplates.Build(world, content._templates);
+        ScreenTemplates.Register(world);
+        LoadStrings(world, content.DataFolder);
+        content.Database = DesignDatabase.Load(content.DataFolder, content.FindTemplate);
+        GameScene.BuildTemplate(content);
+        world.Services.Set(content);
+        SceneCatalog.Register(world);
+
+        // The start-up hook runs once, after the first scene's objects were created.
+        Action<Scene>? onFirstLoad = null;
+        onFirstLoad = _ =>
+        {
+            world.Scenes.SceneLoaded -= onFirstLoad;
+            Global.AutoInit();
+        };
+        world.Scenes.SceneLoaded += onFirstLoad;
+        return content;
+    }
+
+    /// <summary>The template of this name, or null.</summary>
+    public GameObject? FindTemplate(string name) => _templates.GetValueOrDefault(name);
+
+    internal void AddTemplate(GameObject template) => _templates[template.Name] = template;
+
+    /// <summary>The content installed into the current world.</summary>
+    public static GameContent Current => World.Current.Services.Get<GameContent>()
+        ?? throw new InvalidOperationException("The game content is not installed in this world: call GameContent.Install first.");
+
+    private static void LoadStrings(World world, string dataFolder)
+    {
+        var localizer = Localizer.Of(world);
+        string folder = Path.Combine(dataFolder, StringsFolder);
+        int loaded = localizer.LoadDirectory(folder);
+        if (loaded < localizer.Locales.Count)
+            world.Log.Warning($"Only {loaded} of the {localizer.Locales.Count} string tables loaded from {folder}; missing texts show their keys.");
+    }
+}

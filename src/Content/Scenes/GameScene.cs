@@ -1,0 +1,74 @@
+using Brevador.Content.Templates;
+using Brevador.Engine;
+using Brevador.Engine.Feedback;
+using Brevador.Engine.Rendering;
+using Brevador.Game;
+
+namespace Brevador.Content.Scenes;
+
+/// <summary>
+/// The game scene, loaded again for every level: its controllers come from one template so that every reference
+/// between them is in place when they are created (the level controller reads them in its creation step).
+/// </summary>
+public static class GameScene
+{
+    public const string TemplateName = "GameScene";
+
+    internal static void BuildTemplate(GameContent content)
+    {
+        var world = content.World;
+        var db = content.Database;
+        var template = world.CreateTemplate(TemplateName, root =>
+        {
+            var t = root.Transform;
+            // The minimap updater comes first: the level controller asks for it on its own first frame.
+            new GameObject("MinimapUpdater", t).AddComponent<UIMinimapUpdater>();
+            var map = new GameObject("MapGenerator", t).AddComponent<MapGenerator>();
+            var pools = new GameObject("GameObjectsManager", t).AddComponent<GameObjectsManager>();
+            pools.EnergyOrbPrefab = content.FindTemplate(ContentTemplates.EnergyOrb);
+            var sound = new GameObject("FeedbackSoundManager", t).AddComponent<FeedbackSoundManager>();
+            var anchor = new GameObject("FloatingTextPos", t).Transform;
+
+            var damage = Sequence("DamageNumber", t);
+            Floating(damage, anchor, Color.White, 36f, Vector3.Zero);
+            var crit = Sequence("CritNumber", t);
+            Floating(crit, anchor, new Color(1f, 0.3f, 0.2f), 46f, Vector3.Zero);
+            crit.GameObject.AddComponent<FeedbackSound>().Clip = AssetNames.Audio.FX_HIT;
+            var critLabel = Sequence("CritText", t);
+            Floating(critLabel, anchor, new Color(1f, 0.85f, 0.2f), 30f, new Vector3(0f, 0.6f, 0f)).Text = "CRIT!";
+
+            var controller = new GameObject("GameController", t).AddComponent<GameController>();
+            foreach (var name in ContentTemplates.PlayerTemplates)
+                controller.PlayerPrefabs.Add(content.FindTemplate(name)!);
+            controller.GameFloor = db.GameFloor;
+            controller.MapGenerator = map;
+            controller.SoundManager = sound;
+            controller.DamageNumber = damage;
+            controller.FloatingTextPos = anchor;
+            controller.CritNumber = crit;
+            controller.CritText = critLabel;
+            // Chip templates join _bugModeChips when the chips exist.
+        });
+        content.AddTemplate(template);
+    }
+
+    public static void Build(Scene scene)
+    {
+        var template = GameContent.Current.FindTemplate(TemplateName)
+            ?? throw new InvalidOperationException("The game scene's template is missing: install the content first.");
+        GameObject.Instantiate(template);
+    }
+
+    private static FeedbackPlayer Sequence(string name, Transform parent)
+        => new GameObject(name, parent).AddComponent<FeedbackPlayer>();
+
+    private static FeedbackFloatingText Floating(FeedbackPlayer player, Transform anchor, Color colour, float size, Vector3 offset)
+    {
+        var text = player.GameObject.AddComponent<FeedbackFloatingText>();
+        text.Anchor = anchor;
+        text.Color = colour;
+        text.FontSize = size;
+        text.Offset = offset;
+        return text;
+    }
+}

@@ -1,0 +1,101 @@
+using Brevador.Engine;
+using Brevador.Engine.Physics;
+using Brevador.Engine.Rendering;
+using Brevador.Game;
+
+namespace Brevador.Content.Templates;
+
+/// <summary>
+/// The object templates the records and scenes name. For now most are simple meshes that stand for the real
+/// thing: the player, weapon, enemy and item issues replace their insides and keep the names.
+/// </summary>
+public static class ContentTemplates
+{
+    public const string PlayerGaldren = "PlayerGaldren";
+    public const string PlayerRouge = "PlayerRouge";
+    public const string EnergyOrb = "EnergyOrb";
+
+    /// <summary>The player templates in the order of the character keys ("Galdren", "Rouge").</summary>
+    public static readonly string[] PlayerTemplates = [PlayerGaldren, PlayerRouge];
+
+    public static readonly string[] Weapons = ["Pistol", "Rifle", "SpreadGun", "FixedSpreadGun", "ParallelGun", "RocketLauncher", "Bow", "Sword"];
+
+    public static readonly string[] Enemies = ["Enemy", "BowEnemy", "PistolEnemy", "RammingEnemy"];
+
+    public static readonly string[] Potions = ["HealthPotion", "EnergyPotion"];
+
+    public const string Werewolf = "Werewolf";
+
+    public static readonly Color GaldrenColor = new(0.25f, 0.45f, 0.85f);
+    public static readonly Color RougeColor = new(0.8f, 0.22f, 0.3f);
+
+    /// <summary>Builds every template into <paramref name="into"/>, by name.</summary>
+    public static void Build(World world, Dictionary<string, GameObject> into)
+    {
+        void Add(GameObject template) => into.Add(template.Name, template);
+
+        Add(world.CreateTemplate(PlayerGaldren, root => BuildPlayer(root, GaldrenColor)));
+        Add(world.CreateTemplate(PlayerRouge, root => BuildPlayer(root, RougeColor)));
+
+        for (int i = 0; i < Weapons.Length; i++)
+        {
+            string name = Weapons[i];
+            var colour = Color.Lerp(new Color(0.55f, 0.55f, 0.6f), new Color(0.9f, 0.6f, 0.2f), i / (float)(Weapons.Length - 1));
+            Add(world.CreateTemplate(name, root => Mesh(root, PrimitiveMesh.Cube, new Vector3(0.12f, 0.15f, 0.6f), colour)));
+            Add(world.CreateTemplate(name + "Pickup", root =>
+            {
+                Mesh(root, PrimitiveMesh.Cube, new Vector3(0.2f, 0.2f, 0.8f), colour);
+                root.AddComponent<BoxCollider>().IsTrigger = true;
+            }));
+        }
+
+        foreach (var name in Enemies)
+        {
+            Add(world.CreateTemplate(name, root =>
+            {
+                root.Tag = "Enemy";
+                Mesh(root, PrimitiveMesh.Capsule, new Vector3(0.8f, 0.9f, 0.8f), new Color(0.35f, 0.6f, 0.3f));
+                root.AddComponent<CapsuleCollider>();
+            }));
+        }
+
+        Add(world.CreateTemplate(Werewolf, root =>
+        {
+            root.Tag = "Enemy";
+            Mesh(root, PrimitiveMesh.Capsule, new Vector3(1.6f, 1.8f, 1.6f), new Color(0.35f, 0.28f, 0.22f));
+            root.AddComponent<CapsuleCollider>();
+        }));
+
+        Add(world.CreateTemplate(Potions[0], root => Mesh(root, PrimitiveMesh.Cylinder, new Vector3(0.3f, 0.2f, 0.3f), new Color(0.9f, 0.15f, 0.2f))));
+        Add(world.CreateTemplate(Potions[1], root => Mesh(root, PrimitiveMesh.Cylinder, new Vector3(0.3f, 0.2f, 0.3f), new Color(0.15f, 0.5f, 0.95f))));
+
+        Add(world.CreateTemplate(EnergyOrb, root =>
+        {
+            Mesh(root, PrimitiveMesh.Sphere, new Vector3(0.25f), new Color(0.3f, 0.85f, 1f));
+            root.AddComponent<EnergyOrb>();
+        }));
+    }
+
+    private static void BuildPlayer(GameObject root, Color colour)
+    {
+        root.Tag = "Player";
+        root.Transform.Position = new Vector3(45f, 0.05f, 45f);
+        var body = new GameObject("Body", root.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        Mesh(body, PrimitiveMesh.Capsule, Vector3.One, colour);
+        var controller = root.AddComponent<PlayerController>();
+        controller.PlayerAttack = root.AddComponent<PlayerAttack>();
+        root.AddComponent<PlayerInputs>();
+        var minimap = new GameObject("MinimapCam", root.Transform);
+        minimap.Transform.LocalPosition = new Vector3(0f, 30f, 0f);
+        controller.MinimapCam = minimap.AddComponent<MinimapCam>();
+    }
+
+    private static void Mesh(GameObject go, PrimitiveMesh mesh, Vector3 scale, Color colour)
+    {
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = colour;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Brevador.Engine;
+
+/// <summary>
+/// Preferences kept in one JSON object on disk, rewritten whole after every change: written to a temporary file
+/// beside it and renamed over it, so a crash mid-write leaves the old file or the new one, never half of either.
+/// Floats are always written with a fraction or exponent (1.0, not 1) so that a reload tells them from integers.
+/// A file that cannot be read or parsed is set aside as <c>&lt;name&gt;.bad</c> with one warning, and the store
+/// starts empty, so every read falls back to its default.
+/// </summary>
+public sealed class JsonFilePreferenceStore : PreferenceStoreBase
+{
+    private bool _writeFailed;
+
+    public JsonFilePreferenceStore(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        Path = System.IO.Path.GetFullPath(path);
+        Read();
+    }
+
+    /// <summary>The store at <see cref="DefaultPath"/>.</summary>
+    public JsonFilePreferenceStore() : this(DefaultPath) { }
+
+    public string Path { get; }
+
+    /// <summary>$XDG_CONFIG_HOME/brevador/prefs.json, else ~/.config/brevador/prefs.json (the user's app data folder on Windows).</summary>
+    public static string DefaultPath
+    {
+        get
+        {
+            string? root = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+            // The base-directory convention says a relative value is to be ignored.
+            if (string.IsNullOrEmpty(root) || !System.IO.Path.IsPathRooted(root))
+            {
+                root = OperatingSystem.IsWindows()
+                    ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)
+                    : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+            }
+            return System.IO.Path.Combine(root, "brevador", "prefs.json");
+        }
+    }
+
+    /// <summary>Where a corrupt file is moved to.</summary>
+    public string BadPath => Path + ".bad";
+
+    protected override void OnChanged() => Write();
+
+    private void Read()
+    {
+        if (!File.Exists(Path)) return;
+        string problem;
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(Path);
+            Load(Parse(bytes));
+            return;
+        }
+        catch (JsonException e) { problem = "it is not a valid preference file (" + e.Message + ")"; }
+        catch (FormatException e) { problem = "it is not a valid preference file (" + e.Message + ")"; }
+        catch (IOException e) { problem = "it could not be read (" + e.Message + ")"; }
+        catch (UnauthorizedAccessException e) { problem = "it could not be read (" + e.Message + ")"; }
+
+        string kept;
+        try
+        {
+            File.Move(Path, BadPath, overwrite: true);
+            kept = $"kept it as {BadPath}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"could not set it aside ({e.Message})";
+        }
+        Load(Array.Empty<KeyValuePair<string, PreferenceValue>>());
+        Log.Warning($"Preferences: ignored {Path} because {problem}; {kept} and started on defaults.");
+    }
+
+    private static List<KeyValuePair<string, PreferenceValue>> Parse(byte[] bytes)
+    {
+        var entries = new List<KeyValuePair<string, PreferenceValue>>();
+        using var doc = JsonDocument.Parse(bytes);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"the top level is a {doc.RootElement.ValueKind}, not an object");
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            var el = p.Value;
+            PreferenceValue v;
+            switch (el.ValueKind)
+            {
+                case JsonValueKind.String:
+                    v = PreferenceValue.FromString(el.GetString()!);
+                    break;
+                case JsonValueKind.Number:
+                    string raw = el.GetRawText();
+                    if (raw.AsSpan().IndexOfAny('.', 'e', 'E') >= 0)
+                    {
+                        float f = float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture);
+                        if (!float.IsFinite(f)) throw new FormatException($"\"{p.Name}\" is out of float range");
+                        v = PreferenceValue.FromFloat(f);
+                    }
+                    else if (el.TryGetInt32(out int i)) v = PreferenceValue.FromInt(i);
+                    else throw new FormatException($"\"{p.Name}\" is out of integer range");
+                    break;
+                default:
+                    throw new FormatException($"\"{p.Name}\" holds a {el.ValueKind}, not a number or string");
+            }
+            entries.Add(new(p.Name, v));
+        }
+        return entries;
+    }
+
+    /// <summary>The file's text for the current entries.</summary>
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (key, v) in Entries)
+            {
+                switch (v.Kind)
+                {
+                    case PreferenceKind.Int: w.WriteNumber(key, v.Int); break;
+                    case PreferenceKind.String: w.WriteString(key, v.String); break;
+                    default:
+                        w.WritePropertyName(key);
+                        w.WriteRawValue(FormatFloat(v.Float), skipInputValidation: true);
+                        break;
+                }
+            }
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private static string FormatFloat(float f)
+    {
+        string s = f.ToString("R", CultureInfo.InvariantCulture);
+        return s.AsSpan().IndexOfAny('.', 'E') >= 0 ? s : s + ".0";
+    }
+
+    private void Write()
+    {
+        string temp = Path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            byte[] bytes = Serialize();
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, Path, overwrite: true);
+            if (_writeFailed)
+            {
+                _writeFailed = false;
+                Log.Info($"Preferences: {Path} is written again.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep playing on the values in memory; say so once per run of failures, not on every slider step.
+            if (!_writeFailed) Log.Warning($"Preferences: could not write {Path} ({e.Message}); changes stay in memory.");
+            _writeFailed = true;
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Brevador.Engine.UI;
+
+/// <summary>A clickable widget. Usually shares its object with a <see cref="UIImage"/> that draws it.</summary>
+public sealed class UIButton : UISelectable
+{
+    public UIEvent OnClick = new();
+
+    /// <summary>Clicks the button as the player would: only when it is visible and interactable. Returns whether it fired.</summary>
+    public bool Press()
+    {
+        if (!IsOperable) return false;
+        OnClick.Invoke();
+        return true;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Text.Json.Serialization;
+using Brevador.Engine;
+
+namespace Brevador.Game;
+
+/// <summary>One weapon's tuning. Weapons work on a private copy (<see cref="Clone"/>) made when they are created,
+/// so run-time changes never reach the record.</summary>
+public class WeaponData
+{
+    public enum WeaponCategory { Pistol = 0, Rifle = 1, Shotgun = 2, DoubleGun = 3, Launcher = 4, Lazer = 5, Bow = 6, Melee = 7, Miscellaneous = 8 }
+
+    public enum WeaponAnimation { Pistol = 0, Rifle = 1, DoubleGun = 2, Melee = 3, Bow = 4, Launcher = 5 }
+
+    public enum WeaponRarity { White = 0, Green = 1, Blue = 2, Purple = 3, Orange = 4, Red = 5, Magenta = 6 }
+
+    /// <summary>The record's key in its data file.</summary>
+    public string Id { get; set; } = "";
+
+    public string Name { get; set; } = "";
+    public string NameCN { get; set; } = "";
+
+    /// <summary>Name of the icon the HUD shows.</summary>
+    public string Sprite { get; set; } = "";
+
+    public WeaponCategory Category { get; set; }
+    public WeaponRarity Rarity { get; set; }
+    public WeaponAnimation Animation { get; set; }
+    public int Damage { get; set; }
+    public int EnergyCost { get; set; }
+    public int CritChance { get; set; }
+    public int Inaccuracy { get; set; }
+    public int Price { get; set; }
+    public float Cooldown { get; set; }
+
+    /// <summary>Template names as written in the data file; resolved into the two fields below at load.</summary>
+    [JsonPropertyName("WeaponPrefab")] public string WeaponPrefabName { get; set; } = "";
+    [JsonPropertyName("PickUpPrefab")] public string PickUpPrefabName { get; set; } = "";
+
+    [JsonIgnore] public GameObject? WeaponPrefab { get; set; }
+    [JsonIgnore] public GameObject? PickUpPrefab { get; set; }
+
+    /// <summary>A private working copy of the record.</summary>
+    public virtual WeaponData Clone() => (WeaponData)MemberwiseClone();
+}
+
+/// <summary>A weapon that charges before it looses (the bow).</summary>
+public class ChargeWeaponData : WeaponData
+{
+    public int MaxDamage { get; set; }
+    public int MaxCritChance { get; set; }
+    public float ChargeTime { get; set; }
+
+    public override WeaponData Clone() => (ChargeWeaponData)MemberwiseClone();
+}
