@@ -1,3 +1,4 @@
+using Brevador.Content.Scenes.Dev;
 using Brevador.Engine;
 
 namespace Brevador.Content.Scenes;
@@ -16,5 +17,8 @@ public static class SceneCatalog
         world.Scenes.Register(Start, StartScene.Build);
         world.Scenes.Register(Game, GameScene.Build);
         // Development scenes follow, one line each.
+        world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        world.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
+        world.Scenes.Register(Kestrune.KestruneDemoScene.Name, Kestrune.KestruneDemoScene.Build);
     }
 }

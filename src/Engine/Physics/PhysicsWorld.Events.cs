@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
             foreach (var arbiter in body.Contacts)
             {
                 ref ContactData cd = ref arbiter.Handle.Data;
-                if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                if (cd.UsageMask == 0) continue;
                 if (!_byShapeId.TryGetValue(cd.Key.Key1, out var a) || !_byShapeId.TryGetValue(cd.Key.Key2, out var b)) continue;
                 if (!TouchingPoint(ref cd, arbiter.Body1, arbiter.Body2, out Vector3 point, out Vector3 normal)) continue;
                 Vector3 rel = PhysicsMath.V(arbiter.Body1.Velocity) - PhysicsMath.V(arbiter.Body2.Velocity);
@@ -107,26 +107,31 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The deepest kept contact point of an arbiter, if the shapes really touch.</summary>
+    /// <summary>The deepest contact point of an arbiter, if the shapes really touch: a kept contact within
+    /// <see cref="TouchSlop"/>, or one the solver pushed on during this step (continuous detection stops a fast body
+    /// just short of the surface, and that is a hit all the same).</summary>
     private static bool TouchingPoint(ref ContactData cd, JBody b1, JBody b2, out Vector3 point, out Vector3 normal)
     {
         point = normal = Vector3.Zero;
-        float best = -TouchSlop;
+        float best = float.NegativeInfinity;
         bool found = false;
         uint mask = cd.UsageMask;
         for (int k = 0; k < 4; k++)
         {
-            if ((mask & (1u << k)) == 0) continue;
+            bool valid = (mask & (1u << k)) != 0;
+            bool solved = (mask & (1u << (k + 4))) != 0;
+            if (!valid && !solved) continue;
             ref ContactData.Contact c = ref Pick(ref cd, k);
             Vector3 n = PhysicsMath.V(c.Normal);
             Vector3 p1 = PhysicsMath.V(b1.Position) + PhysicsMath.V(c.RelativePosition1);
             Vector3 p2 = PhysicsMath.V(b2.Position) + PhysicsMath.V(c.RelativePosition2);
             float depth = Vector3.Dot(p1 - p2, n);
-            if (depth < best) continue;
+            bool touching = (valid && depth >= -TouchSlop) || (solved && c.Impulse > 1e-6f);
+            if (!touching || depth < best) continue;
             best = depth;
             found = true;
             point = (p1 + p2) * 0.5f;
-            normal = n; // from body 2 towards body 1, i.e. towards the first collider of the key
+            normal = -n; // Jitter points from body 1 to body 2; we hand out the normal towards the first collider of the key
         }
         return found;
     }

@@ -4,6 +4,4 @@ namespace Kestrune;
 public sealed class DoorPin : Component
 {
     public RoomGenerator? roomGenerator;
-
-    public const float MarkerRadius = 0.125f;
 }

@@ -23,33 +23,3 @@ public abstract class Tile
     /// <summary>Editor display state; generation never reads it.</summary>
     public bool isExpanded;
 }
-
-public sealed class Floor : Tile
-{
-    public bool allowDecor;
-
-    /// <summary>Highest quarter-turn index drawn for the tile; indices above 3 leave it unturned.</summary>
-    public int randomRotation;
-}
-
-public sealed class Roof : Tile
-{
-    public bool allowDecor;
-    public int randomRotation;
-}
-
-/// <summary>Serves both the side walls and the four corners of a storey.</summary>
-public sealed class Wall : Tile
-{
-    public bool allowDecor;
-}
-
-public sealed class Door : Tile
-{
-    public bool allowDecor;
-}
-
-public sealed class Window : Tile
-{
-    public bool allowDecor;
-}

@@ -1,0 +1,453 @@
+using Brevador.Engine;
+using Brevador.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Brevador.Engine.Rendering.Camera;
+using EngineColor = Brevador.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Brevador.Desktop.Rendering;
+
+/// <summary>
+/// Draws what a world's render data describes, camera by camera: render-texture cameras first (the minimap),
+/// then the screen cameras in depth order. Plain meshes that share a mesh and colour go out in one instanced
+/// draw; dissolving, outlined or translucent ones are drawn one by one after them.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly MeshLibrary _meshes = new();
+    private readonly Dictionary<BatchKey, Batch> _batches = new();
+    private readonly List<MeshRenderer> _singles = new();
+    private readonly Dictionary<int, RenderTexture2D> _targets = new();
+    private readonly Vector3[] _pointPos = new Vector3[Shaders.MaxPointLights];
+    private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
+    private readonly float[] _pointRange = new float[Shaders.MaxPointLights];
+    private readonly List<Light> _pointScratch = new();
+    private LitShader _lit, _instanced;
+    private Shader _outline;
+    private int _outlineWidthLoc;
+    private Material _litMat, _instMat, _outlineMat;
+    private Texture2D _white;
+    private Camera3D _view;
+    private Vector3 _viewForward;
+    private float _viewHeight;
+
+    public FontSet Fonts { get; } = new();
+
+    /// <summary>Counters of the last frame, for tuning.</summary>
+    public int DrawCalls { get; private set; }
+    public int Instances { get; private set; }
+
+    public void Load(string fontPath, string codepointsPath)
+    {
+        _meshes.Load();
+        _lit = new LitShader(Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment));
+        var inst = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.LitFragment);
+        inst.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(inst, "instanceTransform");
+        _instanced = new LitShader(inst);
+        _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
+        _outlineWidthLoc = Raylib.GetShaderLocation(_outline, "outlineWidth");
+        _litMat = MaterialWith(_lit.Shader);
+        _instMat = MaterialWith(_instanced.Shader);
+        _outlineMat = MaterialWith(_outline);
+        var img = Raylib.GenImageColor(4, 4, RlColor.White);
+        _white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Fonts.Load(fontPath, codepointsPath);
+    }
+
+    private static Material MaterialWith(Shader shader)
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = shader;
+        return m;
+    }
+
+    /// <summary>A camera's render texture by id, once that camera has drawn (the UI shows it by the same id).</summary>
+    public bool TryGetTarget(int id, out Texture2D texture)
+    {
+        bool ok = _targets.TryGetValue(id, out var rt);
+        texture = ok ? rt.Texture : default;
+        return ok;
+    }
+
+    /// <summary>Draws every camera of the world; the caller has begun drawing the frame.</summary>
+    public void Render(World world, int width, int height)
+    {
+        DrawCalls = 0;
+        Instances = 0;
+        var reg = RenderRegistry.Of(world);
+        bool any = false;
+        foreach (var cam in reg.CamerasByDepth())
+        {
+            if (cam.TargetTexture is not int id) continue;
+            var rt = TargetFor(id, cam.TextureWidth, cam.TextureHeight);
+            Raylib.BeginTextureMode(rt);
+            DrawView(world, reg, cam, rt.Texture.Width, rt.Texture.Height, texts: false);
+            Raylib.EndTextureMode();
+        }
+        foreach (var cam in reg.Cameras)
+        {
+            if (cam.TargetTexture is not null) continue;
+            DrawView(world, reg, cam, width, height, texts: true);
+            any = true;
+        }
+        if (!any)
+        {
+            Raylib.ClearBackground(new RlColor(16, 18, 24, 255));
+            world.Log.WarningOnce("render:no-camera", "No camera is drawing to the screen.");
+        }
+    }
+
+    private RenderTexture2D TargetFor(int id, int w, int h)
+    {
+        w = Math.Clamp(w, 16, 4096);
+        h = Math.Clamp(h, 16, 4096);
+        if (_targets.TryGetValue(id, out var rt) && rt.Texture.Width == w && rt.Texture.Height == h) return rt;
+        if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+        rt = Raylib.LoadRenderTexture(w, h);
+        _targets[id] = rt;
+        return rt;
+    }
+
+    private void DrawView(World world, RenderRegistry reg, EngineCamera cam, int width, int height, bool texts)
+    {
+        if (cam.Clear) Raylib.ClearBackground(ToRl(cam.ClearColor));
+        var t = cam.Transform;
+        var pos = t.Position;
+        var fwd = t.Forward;
+        _viewForward = fwd;
+        _view = new Camera3D
+        {
+            Position = Coords.ToRaylib(pos),
+            Target = Coords.ToRaylib(pos + fwd),
+            Up = Coords.ToRaylib(t.Up),
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        _viewHeight = height;
+        Raylib.BeginMode3D(_view);
+        ApplyProjection(cam, width, height);
+        SetLights(reg, pos);
+        DrawMeshes(reg, cam);
+        DrawSprites(reg, cam);
+        DrawEffects(world, reg, cam);
+        Raylib.EndMode3D();
+        if (texts) DrawTexts(reg, cam, pos, width, height);
+    }
+
+    /// <summary>Raylib's 3D mode fixes near and far planes; the camera's own planes replace its projection.</summary>
+    private static void ApplyProjection(EngineCamera cam, int width, int height)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        double aspect = width / (double)Math.Max(1, height);
+        double near = Math.Max(0.01, cam.NearClip), far = Math.Max(near + 0.01, cam.FarClip);
+        if (cam.Orthographic)
+        {
+            double top = cam.OrthographicSize;
+            Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
+        }
+        else
+        {
+            double top = near * Math.Tan(cam.FieldOfView * 0.5 * Math.PI / 180.0);
+            Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
+        }
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    private void SetLights(RenderRegistry reg, Vector3 viewPos)
+    {
+        var ambient = Vector3.Zero;
+        Light? sun = null;
+        _pointScratch.Clear();
+        foreach (var l in reg.Lights)
+        {
+            switch (l.Type)
+            {
+                case LightType.Ambient: ambient += Rgb(l.Color) * l.Intensity; break;
+                case LightType.Directional: if (sun is null || l.Intensity > sun.Intensity) sun = l; break;
+                default: _pointScratch.Add(l); break;
+            }
+        }
+        if (reg.Lights.Count == 0) ambient = new Vector3(0.45f);
+        if (_pointScratch.Count > Shaders.MaxPointLights)
+            _pointScratch.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, viewPos).CompareTo(Vector3.DistanceSquared(b.Transform.Position, viewPos)));
+        int n = Math.Min(_pointScratch.Count, Shaders.MaxPointLights);
+        for (int i = 0; i < n; i++)
+        {
+            var l = _pointScratch[i];
+            _pointPos[i] = Coords.ToRaylib(l.Transform.Position);
+            _pointColor[i] = Rgb(l.Color) * l.Intensity;
+            _pointRange[i] = Math.Max(0.01f, l.Range);
+        }
+        var sunDir = sun is null ? new Vector3(0, -1, 0) : Coords.ToRaylib(sun.Direction);
+        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        _lit.SetLights(ambient, sunDir, sunColor, n, _pointPos, _pointColor, _pointRange);
+        _instanced.SetLights(ambient, sunDir, sunColor, n, _pointPos, _pointColor, _pointRange);
+    }
+
+    private void DrawMeshes(RenderRegistry reg, EngineCamera cam)
+    {
+        foreach (var b in _batches.Values) b.Count = 0;
+        _singles.Clear();
+        foreach (var r in reg.Meshes)
+        {
+            if (!cam.Sees(r.Layer)) continue;
+            if (!r.IsPlain)
+            {
+                _singles.Add(r);
+                continue;
+            }
+            if (!_meshes.TryGet(r, out var mesh, out var fix, out int id)) continue;
+            var key = new BatchKey(id, Pack(r.Color), r.Lit);
+            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch { Mesh = mesh, Color = r.Color, Lit = r.Lit };
+            batch.Mesh = mesh;
+            var tr = r.Transform;
+            batch.Add(Matrix4x4.Transpose(fix * Coords.ModelRowMajor(tr.Position, tr.Rotation, tr.LossyScale)));
+        }
+        foreach (var b in _batches.Values)
+        {
+            if (b.Count == 0) continue;
+            _instMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(b.Color);
+            _instanced.SetSurface(0f, b.Lit);
+            Raylib.DrawMeshInstanced(b.Mesh, _instMat, b.Transforms, b.Count);
+            DrawCalls++;
+            Instances += b.Count;
+        }
+        foreach (var r in _singles)
+        {
+            if (!_meshes.TryGet(r, out var mesh, out var fix, out _)) continue;
+            var tr = r.Transform;
+            var model = Matrix4x4.Transpose(fix * Coords.ModelRowMajor(tr.Position, tr.Rotation, tr.LossyScale));
+            float dissolve = MathX.Clamp01(r.GetFloat(MeshRenderer.Dissolve));
+            if (dissolve >= 1f) continue;
+            if (r.OutlineColor is { } oc && dissolve <= 0f)
+            {
+                // The shell: the mesh blown up along its normals, fronts culled, so only its rim shows around the body.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetCullFace(0);
+                _outlineMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(oc);
+                float width = 0.04f / Math.Max(0.05f, MaxComponent(tr.LossyScale));
+                Raylib.SetShaderValue(_outline, _outlineWidthLoc, width, ShaderUniformDataType.Float);
+                Raylib.DrawMesh(mesh, _outlineMat, model);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetCullFace(1);
+                DrawCalls++;
+            }
+            _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(r.Color);
+            _lit.SetSurface(dissolve, r.Lit);
+            if (r.Color.A < 1f) Rlgl.DisableDepthMask();
+            Raylib.DrawMesh(mesh, _litMat, model);
+            if (r.Color.A < 1f) Rlgl.EnableDepthMask();
+            DrawCalls++;
+        }
+    }
+
+    private void DrawSprites(RenderRegistry reg, EngineCamera cam)
+    {
+        var src = new Rectangle(0, 0, _white.Width, _white.Height);
+        foreach (var s in reg.Sprites)
+        {
+            if (!cam.Sees(s.Layer)) continue;
+            var tr = s.Transform;
+            var scale = tr.LossyScale;
+            var size = new Vector2(s.Size.X * scale.X, s.Size.Y * scale.Y);
+            if (s.Billboard)
+            {
+                Raylib.DrawBillboardRec(_view, _white, src, Coords.ToRaylib(tr.Position), size, ToRl(s.Color));
+                continue;
+            }
+            // A fixed sprite is a quad at the object's pose, drawn unlit.
+            var hx = tr.Right * size.X * 0.5f;
+            var hy = tr.Up * size.Y * 0.5f;
+            var c = tr.Position;
+            Vector3 c0 = c - hx - hy, c1 = c + hx - hy, c2 = c + hx + hy, c3 = c - hx + hy;
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.Begin(DrawMode.Triangles);
+            Color(s.Color);
+            Vertex(c0); Vertex(c1); Vertex(c2);
+            Vertex(c0); Vertex(c2); Vertex(c3);
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawEffects(World world, RenderRegistry reg, EngineCamera cam)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var src = new Rectangle(0, 0, _white.Width, _white.Height);
+        foreach (var e in reg.Emitters)
+        {
+            if (!cam.Sees(e.GameObject.Layer)) continue;
+            foreach (ref readonly var p in e.Particles)
+            {
+                float life = p.Life01;
+                float size = e.SizeAt(life);
+                Raylib.DrawBillboardRec(_view, _white, src, Coords.ToRaylib(p.Position), new Vector2(size, size), ToRl(e.ColorAt(life)));
+            }
+        }
+        double now = world.Clock.Time;
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        foreach (var trail in reg.Trails)
+        {
+            if (!cam.Sees(trail.Layer) || trail.Count < 2) continue;
+            for (int i = 0; i < trail.Count - 1; i++)
+            {
+                float a0 = trail.Age01(i, now), a1 = trail.Age01(i + 1, now);
+                Ribbon(trail[i].Position, trail[i + 1].Position,
+                    MathX.LerpUnclamped(trail.StartWidth, trail.EndWidth, a0), MathX.LerpUnclamped(trail.StartWidth, trail.EndWidth, a1),
+                    EngineColor.Lerp(trail.StartColor, trail.EndColor, a0), EngineColor.Lerp(trail.StartColor, trail.EndColor, a1));
+            }
+        }
+        foreach (var line in reg.Lines)
+        {
+            if (!cam.Sees(line.Layer) || line.Points.Count < 2) continue;
+            int n = line.Points.Count;
+            int segs = line.Loop ? n : n - 1;
+            for (int i = 0; i < segs; i++)
+                Ribbon(line.WorldPoint(i), line.WorldPoint((i + 1) % n), line.Width, line.Width, line.Color, line.Color);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>One quad of a ribbon from a to b, turned to face the camera, in the open triangle batch.</summary>
+    private void Ribbon(Vector3 a, Vector3 b, float wa, float wb, EngineColor ca, EngineColor cb)
+    {
+        var dir = b - a;
+        var side = Vector3.Cross(dir, _viewForward);
+        float len = side.Length();
+        if (len < 1e-6f) return;
+        side /= len;
+        var a0 = a - side * (wa * 0.5f);
+        var a1 = a + side * (wa * 0.5f);
+        var b0 = b - side * (wb * 0.5f);
+        var b1 = b + side * (wb * 0.5f);
+        Color(ca); Rlgl.TexCoord2f(0, 0); Vertex(a0);
+        Color(cb); Rlgl.TexCoord2f(1, 0); Vertex(b0);
+        Color(cb); Rlgl.TexCoord2f(1, 1); Vertex(b1);
+        Color(ca); Rlgl.TexCoord2f(0, 0); Vertex(a0);
+        Color(cb); Rlgl.TexCoord2f(1, 1); Vertex(b1);
+        Color(ca); Rlgl.TexCoord2f(0, 1); Vertex(a1);
+    }
+
+    /// <summary>3D text: projected to the screen and sized by distance, so labels stay crisp and face the viewer.</summary>
+    private void DrawTexts(RenderRegistry reg, EngineCamera cam, Vector3 viewPos, int width, int height)
+    {
+        float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad);
+        foreach (var t in reg.Texts)
+        {
+            if (!cam.Sees(t.Layer) || string.IsNullOrEmpty(t.Text)) continue;
+            var p = t.Transform.Position;
+            float depth = Vector3.Dot(p - viewPos, _viewForward);
+            if (depth <= cam.NearClip) continue;
+            var screen = Raylib.GetWorldToScreenEx(Coords.ToRaylib(p), _view, width, height);
+            float px = cam.Orthographic ? t.Size * height / (2f * cam.OrthographicSize) : t.Size * height / (2f * depth * tanHalf);
+            if (px < 2f) continue;
+            px = MathF.Min(px, height);
+            var size = Fonts.Measure(t.Text, px);
+            var at = screen - size * 0.5f;
+            var outline = t.OutlineColor ?? EngineColor.Black.WithAlpha(0.8f * t.Color.A);
+            float o = MathF.Max(1f, px * 0.06f);
+            Fonts.Draw(t.Text, at + new Vector2(o, o), px, ToRl(outline));
+            Fonts.Draw(t.Text, at, px, ToRl(t.Color));
+        }
+    }
+
+    private static void Vertex(Vector3 gamePos)
+    {
+        var v = Coords.ToRaylib(gamePos);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    private static void Color(EngineColor c)
+    {
+        var r = ToRl(c);
+        Rlgl.Color4ub(r.R, r.G, r.B, r.A);
+    }
+
+    private static float MaxComponent(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static uint Pack(EngineColor c) => (uint)ToRl(c).R << 24 | (uint)ToRl(c).G << 16 | (uint)ToRl(c).B << 8 | ToRl(c).A;
+
+    public static RlColor ToRl(EngineColor c) => new(
+        (byte)(MathX.Clamp01(c.R) * 255f + 0.5f), (byte)(MathX.Clamp01(c.G) * 255f + 0.5f),
+        (byte)(MathX.Clamp01(c.B) * 255f + 0.5f), (byte)(MathX.Clamp01(c.A) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
+        _targets.Clear();
+        Fonts.Dispose();
+        _meshes.Dispose();
+        Raylib.UnloadShader(_lit.Shader);
+        Raylib.UnloadShader(_instanced.Shader);
+        Raylib.UnloadShader(_outline);
+        Raylib.UnloadTexture(_white);
+    }
+
+    private readonly record struct BatchKey(int Mesh, uint Color, bool Lit);
+
+    private sealed class Batch
+    {
+        public Raylib_cs.Mesh Mesh;
+        public EngineColor Color;
+        public bool Lit;
+        public Matrix4x4[] Transforms = new Matrix4x4[64];
+        public int Count;
+
+        public void Add(Matrix4x4 m)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
+            Transforms[Count++] = m;
+        }
+    }
+
+    /// <summary>The lit shader's uniform locations.</summary>
+    private readonly struct LitShader
+    {
+        public readonly Shader Shader;
+        private readonly int _ambient, _sunDir, _sunColor, _count, _pos, _color, _range, _dissolve, _unlit;
+
+        public LitShader(Shader s)
+        {
+            Shader = s;
+            _ambient = Raylib.GetShaderLocation(s, "ambient");
+            _sunDir = Raylib.GetShaderLocation(s, "sunDir");
+            _sunColor = Raylib.GetShaderLocation(s, "sunColor");
+            _count = Raylib.GetShaderLocation(s, "pointCount");
+            _pos = Raylib.GetShaderLocation(s, "pointPos");
+            _color = Raylib.GetShaderLocation(s, "pointColor");
+            _range = Raylib.GetShaderLocation(s, "pointRange");
+            _dissolve = Raylib.GetShaderLocation(s, "dissolve");
+            _unlit = Raylib.GetShaderLocation(s, "unlit");
+        }
+
+        public void SetLights(Vector3 ambient, Vector3 sunDir, Vector3 sunColor, int count, Vector3[] pos, Vector3[] color, float[] range)
+        {
+            Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _sunDir, Vector3.Normalize(sunDir), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _count, count, ShaderUniformDataType.Int);
+            if (count == 0) return;
+            Raylib.SetShaderValueV(Shader, _pos, pos, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _color, color, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _range, range, ShaderUniformDataType.Float, count);
+        }
+
+        public void SetSurface(float dissolve, bool lit)
+        {
+            Raylib.SetShaderValue(Shader, _dissolve, dissolve, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _unlit, lit ? 0f : 1f, ShaderUniformDataType.Float);
+        }
+    }
+}

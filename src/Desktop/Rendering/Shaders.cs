@@ -1,0 +1,126 @@
+namespace Brevador.Desktop.Rendering;
+
+/// <summary>
+/// GLSL for the lit material (ambient, one directional light, point lights, dissolve) in a plain and an instanced
+/// flavour, and for the inflated outline shell.
+/// </summary>
+public static class Shaders
+{
+    public const int MaxPointLights = 24;
+
+    private const string VertexCommon = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec3 objPos;
+        """;
+
+    public const string LitVertex = "#version 330\n" + VertexCommon + """
+
+        uniform mat4 matModel;
+        void main()
+        {
+            objPos = vertexPosition;
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Raylib hands the per-instance model matrix in as an attribute and sets mvp to view × projection.
+    public const string InstancedVertex = "#version 330\n" + VertexCommon + """
+
+        in mat4 instanceTransform;
+        void main()
+        {
+            objPos = vertexPosition;
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public static readonly string LitFragment = "#version 330\n#define MAX_POINT " + MaxPointLights + "\n" + """
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec3 objPos;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambient;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform int pointCount;
+        uniform vec3 pointPos[MAX_POINT];
+        uniform vec3 pointColor[MAX_POINT];
+        uniform float pointRange[MAX_POINT];
+        uniform float dissolve;
+        uniform float unlit;
+        out vec4 finalColor;
+
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + 0.1);
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        float noise(vec3 x)
+        {
+            vec3 i = floor(x);
+            vec3 f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(hash(i), hash(i + vec3(1,0,0)), f.x), mix(hash(i + vec3(0,1,0)), hash(i + vec3(1,1,0)), f.x), f.y),
+                       mix(mix(hash(i + vec3(0,0,1)), hash(i + vec3(1,0,1)), f.x), mix(hash(i + vec3(0,1,1)), hash(i + vec3(1,1,1)), f.x), f.y), f.z);
+        }
+
+        void main()
+        {
+            float edge = 0.0;
+            if (dissolve > 0.0)
+            {
+                float n = noise(objPos * 6.0);
+                if (n < dissolve) discard;
+                edge = 1.0 - smoothstep(0.0, 0.06, n - dissolve);
+            }
+            vec3 base = colDiffuse.rgb;
+            vec3 light = vec3(1.0);
+            if (unlit < 0.5)
+            {
+                vec3 nrm = normalize(fragNormal);
+                light = ambient + sunColor * max(dot(nrm, -sunDir), 0.0);
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 d = pointPos[i] - fragPos;
+                    float dist = length(d);
+                    float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                    att *= att;
+                    light += pointColor[i] * att * max(dot(nrm, d / max(dist, 1e-4)), 0.0);
+                }
+            }
+            vec3 color = base * light + edge * vec3(1.0, 0.55, 0.15) * 2.0;
+            finalColor = vec4(color, colDiffuse.a);
+        }
+        """;
+
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform float outlineWidth;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition + normalize(vertexNormal) * outlineWidth, 1.0);
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
+        """;
+}

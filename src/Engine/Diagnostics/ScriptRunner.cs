@@ -1,0 +1,69 @@
+namespace Brevador.Engine.Diagnostics;
+
+/// <summary>
+/// Plays a <see cref="RunScript"/> against a driver, one frame at a time: the host calls <see cref="BeforeFrame"/>
+/// before each frame it steps. Commands run back to back until a <c>wait N</c>, which lets N frames pass before
+/// the next command runs.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly RunScript _script;
+    private readonly IScriptDriver _driver;
+    private int _next;
+    private int _waiting;
+
+    public ScriptRunner(RunScript script, IScriptDriver driver)
+    {
+        _script = script;
+        _driver = driver;
+    }
+
+    /// <summary>True once every command has run.</summary>
+    public bool Finished => _next >= _script.Commands.Count && _waiting == 0;
+
+    /// <summary>Runs the commands due before this frame. Throws <see cref="ScriptException"/> naming the line of a command
+    /// whose widget or action does not exist.</summary>
+    public void BeforeFrame()
+    {
+        while (_waiting == 0 && _next < _script.Commands.Count) Execute(_script.Commands[_next++]);
+        if (_waiting > 0) _waiting--;
+    }
+
+    private void Execute(ScriptCommand c)
+    {
+        bool ok = c.Verb switch
+        {
+            ScriptVerb.Wait => Wait(c.Frames),
+            ScriptVerb.Click => _driver.Click(c.Text),
+            ScriptVerb.Slide => _driver.Slide(c.Text, c.X),
+            ScriptVerb.Press => _driver.Press(c.Text),
+            ScriptVerb.Release => _driver.Release(c.Text),
+            ScriptVerb.Move => Do(() => _driver.Move(new Vector2(c.X, c.Y))),
+            ScriptVerb.Look => Do(() => _driver.Look(new Vector2(c.X, c.Y))),
+            ScriptVerb.Dump => Do(() => _driver.Dump(c.Text)),
+            ScriptVerb.Screenshot => _driver.Screenshot(c.Text),
+            _ => false,
+        };
+        if (ok) return;
+        string why = c.Verb switch
+        {
+            ScriptVerb.Click or ScriptVerb.Slide => $"no widget named \"{c.Text}\" on an open screen",
+            ScriptVerb.Press or ScriptVerb.Release => $"no action named \"{c.Text}\" in the Player map",
+            ScriptVerb.Screenshot => "screenshot needs a window (this run is headless)",
+            _ => "the command failed",
+        };
+        throw new ScriptException($"{_script.Source}:{c.Line}: {why} ({c})");
+    }
+
+    private bool Wait(int frames)
+    {
+        _waiting = frames;
+        return true;
+    }
+
+    private static bool Do(Action a)
+    {
+        a();
+        return true;
+    }
+}

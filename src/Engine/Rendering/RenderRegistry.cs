@@ -1,0 +1,63 @@
+namespace Brevador.Engine.Rendering;
+
+/// <summary>
+/// The live render data of one world, kept up to date by the components themselves as they are enabled and
+/// disabled, so the host draws from short lists and never walks every object of the world.
+/// </summary>
+public sealed class RenderRegistry
+{
+    public readonly List<MeshRenderer> Meshes = new();
+    public readonly List<SpriteRenderer> Sprites = new();
+    public readonly List<TextMesh> Texts = new();
+    public readonly List<ParticleEmitter> Emitters = new();
+    public readonly List<TrailRenderer> Trails = new();
+    public readonly List<LineRenderer> Lines = new();
+    public readonly List<Light> Lights = new();
+    public readonly List<Camera> Cameras = new();
+
+    /// <summary>The registry of <paramref name="world"/>, made on first use and kept in its services.</summary>
+    public static RenderRegistry Of(World world)
+    {
+        var r = world.Services.Get<RenderRegistry>();
+        if (r is null)
+        {
+            r = new RenderRegistry();
+            world.Services.Set(r);
+        }
+        return r;
+    }
+
+    /// <summary>Cameras by ascending depth: lower depths draw first, the highest draws on top.</summary>
+    public IEnumerable<Camera> CamerasByDepth()
+    {
+        if (Cameras.Count > 1) Cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        return Cameras;
+    }
+
+    /// <summary>The camera with the highest depth among those drawing to the screen, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in Cameras)
+                if (c.TargetTexture is null && (best is null || c.Depth > best.Depth)) best = c;
+            return best;
+        }
+    }
+
+    internal static void Add<T>(List<T> list, T item) where T : class
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+
+    internal static void Remove<T>(List<T> list, T item) where T : class
+    {
+        // Swap-remove: order within a list means nothing to the renderer, and removal stays cheap for big floors.
+        int i = list.IndexOf(item);
+        if (i < 0) return;
+        int last = list.Count - 1;
+        list[i] = list[last];
+        list.RemoveAt(last);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Kestrune;
+
+/// <summary>A tile variant for door slots.</summary>
+public sealed class Door : Tile
+{
+    public bool allowDecor;
+}

@@ -1,0 +1,10 @@
+namespace Kestrune;
+
+/// <summary>A tile variant for floor slots.</summary>
+public sealed class Floor : Tile
+{
+    public bool allowDecor;
+
+    /// <summary>Highest quarter-turn index drawn for the tile; indices above 3 leave it unturned.</summary>
+    public int randomRotation;
+}

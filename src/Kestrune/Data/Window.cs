@@ -1,0 +1,7 @@
+namespace Kestrune;
+
+/// <summary>A tile variant for window slots.</summary>
+public sealed class Window : Tile
+{
+    public bool allowDecor;
+}
