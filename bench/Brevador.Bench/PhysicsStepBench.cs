@@ -111,7 +111,7 @@ public class PhysicsStepBench
         }
         // Settle: capsules land, bullets spread out, and Jitter's pools (arbiters, islands, contact memory) and our
         // buffers grow to their working size, so the measured steps are the steady state.
-        for (int i = 0; i < 6000; i++) StepOnce();
+        for (int i = 0; i < 15000; i++) StepOnce();
     }
 
     private void Launch(Rigidbody bullet, int seed)

@@ -347,7 +347,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var c = _colliders[i];
             var t = c.Transform;
             bool moved = t.ChangeStamp != c.SeenStamp;
-            if (!moved && c.ParamKey() == c.BuiltKey) continue;
+            if (!moved && c.ParamKey() == c.BuiltKey && c.GameObject.Layer == c.BuiltLayer) continue;
             c.SeenStamp = t.ChangeStamp;
             if (NeedsRebuild(c))
             {
@@ -367,7 +367,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// collider) a new place relative to its body.</summary>
     private static bool NeedsRebuild(Collider c)
     {
-        if (c.ParamKey() != c.BuiltKey) return true;
+        // A new layer rebuilds too: the shape's kept contacts were made under the old layer's rules.
+        if (c.ParamKey() != c.BuiltKey || c.GameObject.Layer != c.BuiltLayer) return true;
         var t = c.Transform;
         if (Vector3.DistanceSquared(t.LossyScale, c.BuiltScale) > 1e-10f) return true;
         if (c.Host is not { } host) return false;
