@@ -156,19 +156,33 @@ public sealed partial class PhysicsWorld : IDisposable
         b.OnLeftSimulation();
     }
 
+    /// <summary>Mass as authored; inertia from the body's solid shapes only (a large trigger child, such as a pickup
+    /// radius, must not make the body harder to turn), about the body's origin, scaled to that mass.</summary>
     private void ApplyMass(Rigidbody b)
     {
         if (!b.MassDirty || b.Body is null) return;
         b.MassDirty = false;
+        JSymmetricMatrix inertia = JSymmetricMatrix.Zero;
+        float volume = 0f;
+        var cols = b.Colliders;
+        for (int i = 0; i < cols.Count; i++)
+        {
+            if (cols[i].IsTrigger) continue;
+            cols[i].Shape!.CalculateMassInertia(out JSymmetricMatrix shapeInertia, out _, out float shapeMass);
+            inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
+            volume += shapeMass;
+        }
+        inertia = volume > 1e-9f
+            ? JSymmetricMatrix.Multiply(inertia, b.Mass / volume)
+            : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, b.Mass);
         try
         {
-            b.Body.SetMassInertia(b.Mass);
+            b.Body.SetMassInertia(inertia, b.Mass);
         }
         catch (ArgumentException e)
         {
-            Log.Warning($"Could not compute the inertia of {b.Name} ({e.Message}); using a unit inertia.");
-            var inertia = new JSymmetricMatrix(1f, 0f, 0f, 1f, 0f, 1f);
-            b.Body.SetMassInertia(inertia, b.Mass);
+            Log.Warning($"Could not use the inertia of {b.Name} ({e.Message}); using a unit inertia.");
+            b.Body.SetMassInertia(JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, b.Mass), b.Mass);
         }
         if (b.IsKinematic) b.Body.MotionType = MotionType.Kinematic;
     }

@@ -85,4 +85,22 @@ public class LifecycleEventTests
         f.Steps(100);
         Assert.InRange(ball.Transform.Position.Y, 1.95f, 2.05f);
     }
+
+    [Theory]
+    [InlineData("hide")]
+    [InlineData("layers")]
+    public void A_body_asleep_on_a_floor_falls_when_the_floor_stops_holding_it(string how)
+    {
+        using var f = new PhysicsFixture();
+        var floor = f.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: 10, name: "Floor");
+        var crate = new GameObject("Crate") { Layer = 3 };
+        crate.Transform.Position = new Vector3(0, 0.5f, 0);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        f.Steps(200); // long enough to fall asleep
+        if (how == "hide") floor.GameObject.SetActive(false);
+        else f.Physics.IgnoreLayerCollision(3, 10);
+        f.Steps(30);
+        Assert.True(crate.Transform.Position.Y < -0.5f, $"crate at {crate.Transform.Position}");
+    }
 }
