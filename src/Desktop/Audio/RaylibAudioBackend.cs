@@ -1,7 +1,5 @@
 using System.Runtime.InteropServices;
-using System.Text.Json;
 using Brevador.Engine.Audio;
-using Brevador.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Brevador.Desktop.Audio;
@@ -11,13 +9,15 @@ namespace Brevador.Desktop.Audio;
 /// Assets/Audio/NAME.(wav|ogg|mp3) when such a file ships, otherwise synthesised from its recipe. Music streams and
 /// loops; with no audio device the backend falls back to silence after one warning (and still records, for dumps).
 /// </summary>
-public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDumpContributor, IDisposable
+public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private static readonly string[] Extensions = { ".wav", ".ogg", ".mp3" };
 
     private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Music Music, nint Memory)> _music = new(StringComparer.Ordinal);
-    private readonly SilentAudioBackend _record = new(ClipTable.Names);
+    /// <summary>What was asked to play, sound card or not: the dump's music and sounds.</summary>
+    public RecordingAudioBackend Record { get; } = new(ClipTable.Names);
+
     private string? _playing;
     private bool _ready;
 
@@ -77,11 +77,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDumpContributor,
         }
     }
 
-    public bool HasClip(string clip) => _record.HasClip(clip);
+    public bool HasClip(string clip) => Record.HasClip(clip);
 
     public void PlayOneShot(string clip, float volume)
     {
-        _record.PlayOneShot(clip, volume);
+        Record.PlayOneShot(clip, volume);
         if (!_ready || !_sounds.TryGetValue(clip, out var s)) return;
         Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(s);
@@ -89,7 +89,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDumpContributor,
 
     public void PlayMusic(string clip, bool loop, float volume)
     {
-        _record.PlayMusic(clip, loop, volume);
+        Record.PlayMusic(clip, loop, volume);
         if (!_ready) return;
         StopStream();
         if (!_music.TryGetValue(clip, out var m))
@@ -107,7 +107,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDumpContributor,
 
     public void StopMusic()
     {
-        _record.StopMusic();
+        Record.StopMusic();
         StopStream();
     }
 
@@ -127,8 +127,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDumpContributor,
     {
         if (_playing is not null && _music.TryGetValue(_playing, out var m)) Raylib.UpdateMusicStream(m.Music);
     }
-
-    public void WriteDump(Utf8JsonWriter json) => _record.WriteDump(json);
 
     public void Dispose()
     {

@@ -49,7 +49,9 @@ public static class WindowHost
         try
         {
             renderer.Load(Path.Combine(assets, "Fonts", FontFiles.Font), Path.Combine(assets, "Fonts", FontFiles.Codepoints));
-            using var session = new RunSession(options, audio, new RaylibInputDevice(), app, script);
+            using var session = new RunSession(options, audio, audio.Record, new RaylibInputDevice(), app, () => app.QuitRequested, script);
+            var ui = new UiRenderer(renderer);
+            var pointer = new PointerRouter(session.Screens, app);
             audio.Open(Path.Combine(assets, "Audio"));
             session.TakeScreenshot = file =>
             {
@@ -60,11 +62,15 @@ public static class WindowHost
             while (!session.Done && !Raylib.WindowShouldClose())
             {
                 float dt = Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+                session.BeginFrameTiming();
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                pointer.Update(w, h);
                 session.Frame(dt);
                 audio.Update();
 
                 Raylib.BeginDrawing();
-                renderer.Render(session.World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                renderer.Render(session.World, w, h);
+                ui.Draw(session.Screens, w, h);
                 Raylib.EndDrawing();
                 session.EndFrameTiming();
 
