@@ -53,6 +53,7 @@ public static class WindowHost
             var ui = new UiRenderer(renderer);
             var pointer = new PointerRouter(session.Screens, app);
             audio.Open(Path.Combine(assets, "Audio"));
+            string? pendingShot = null;
             session.TakeScreenshot = file =>
             {
                 pendingShot = file;
@@ -71,16 +72,16 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 renderer.Render(session.World, w, h);
                 ui.Draw(session.Screens, w, h);
-                Raylib.EndDrawing();
-                session.EndFrameTiming();
-
-                bool last = session.Done;
-                if (last && options.ScreenshotFile is { } finalShot) pendingShot ??= finalShot;
+                // The picture is read back before the buffers swap, so it is exactly this frame.
+                if (session.Done && options.ScreenshotFile is { } finalShot) pendingShot ??= finalShot;
                 if (pendingShot is not null)
                 {
+                    Rlgl.DrawRenderBatchActive();
                     Screenshot(pendingShot);
                     pendingShot = null;
                 }
+                Raylib.EndDrawing();
+                session.EndFrameTiming();
             }
             session.Finish();
         }
@@ -93,9 +94,7 @@ public static class WindowHost
         return 0;
     }
 
-    private static string? pendingShot;
-
-    /// <summary>Saves what the last frame showed. The back buffer was just presented, so the front buffer is read.</summary>
+    /// <summary>Saves what has been drawn of the current frame.</summary>
     private static void Screenshot(string file)
     {
         string full = Path.GetFullPath(file);
