@@ -25,7 +25,7 @@ public sealed unsafe class StaticBatcher : IDisposable
     private readonly List<Entry> _stale = new();
     private int _frame;
 
-    public IReadOnlyList<Chunk> Chunks => _all;
+    public List<Chunk> Chunks => _all;
 
     public void BeginFrame()
     {
