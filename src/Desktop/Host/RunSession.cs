@@ -36,6 +36,7 @@ public sealed class RunSession : IScriptDriver, IDisposable
         };
         if (options.Seed is int seed) World.Random.Seed(seed);
 
+        WarnOfClipsWithoutSound(World, audio);
         Audio = new AudioPlayer(audio);
         World.Services.Set(Audio);
         Input = InputSystem.Install(World, input);
@@ -63,6 +64,16 @@ public sealed class RunSession : IScriptDriver, IDisposable
 
         if (script is not null) _script = new ScriptRunner(script, this);
         Stats = new FrameStats(options.Frames ?? 4096);
+    }
+
+    /// <summary>Every clip name the game plays should have a sound; one that lacks it would play silent, so say so.</summary>
+    private static void WarnOfClipsWithoutSound(World world, IAudioBackend audio)
+    {
+        foreach (var f in typeof(Brevador.Game.AssetNames.Audio).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+        {
+            if (!f.IsLiteral || f.Name == "BundleName" || f.GetRawConstantValue() is not string clip) continue;
+            if (!audio.HasClip(clip)) world.Log.Warning($"The clip \"{clip}\" has no sound: it plays silent.");
+        }
     }
 
     public RunOptions Options { get; }
