@@ -21,6 +21,12 @@ public static class WindowHost
 
     public static int Run(RunOptions options, RunScript? script)
     {
+        // Raylib does not survive a window it failed to open (it crashes the process), so look for a display first.
+        if (NoDisplay(out string why))
+        {
+            Console.Error.WriteLine($"Brevador: {why}. Use --headless to run without a window (or xvfb-run for a virtual screen).");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -92,6 +98,31 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>On Linux: no X or Wayland display named, or a local X display whose socket is missing.</summary>
+    private static bool NoDisplay(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux()) return false;
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return false;
+        if (string.IsNullOrEmpty(x))
+        {
+            why = "there is no display to open a window on (DISPLAY is not set)";
+            return true;
+        }
+        // ":N" or ":N.S" is a local server listening on /tmp/.X11-unix/XN; other forms are left to the X library.
+        if (x.StartsWith(':'))
+        {
+            string number = x[1..].Split('.')[0];
+            if (number.All(char.IsDigit) && number.Length > 0 && !File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                why = $"the display {x} is not running";
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Saves what has been drawn of the current frame.</summary>
