@@ -13,7 +13,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private static readonly string[] Extensions = { ".wav", ".ogg", ".mp3" };
 
-    private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
+    /// <summary>Voices per effect: a clip fired again while it still sounds (a burst of shots) takes the next voice
+    /// instead of cutting itself off.</summary>
+    private const int Voices = 4;
+
+    private readonly Dictionary<string, Voice> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Music Music, nint Memory)> _music = new(StringComparer.Ordinal);
     /// <summary>What was asked to play, sound card or not: the dump's music and sounds.</summary>
     public RecordingAudioBackend Record { get; } = new(ClipTable.Names);
@@ -72,8 +76,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             var wave = Raylib.LoadWaveFromMemory(type, data);
             if (wave.SampleCount == 0) throw new InvalidDataException("the clip did not decode");
-            _sounds[recipe.Name] = Raylib.LoadSoundFromWave(wave);
+            var voice = new Voice { Sounds = new Sound[Voices] };
+            voice.Sounds[0] = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
+            for (int i = 1; i < Voices; i++) voice.Sounds[i] = Raylib.LoadSoundAlias(voice.Sounds[0]);
+            _sounds[recipe.Name] = voice;
         }
     }
 
@@ -82,7 +89,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void PlayOneShot(string clip, float volume)
     {
         Record.PlayOneShot(clip, volume);
-        if (!_ready || !_sounds.TryGetValue(clip, out var s)) return;
+        if (!_ready || !_sounds.TryGetValue(clip, out var v)) return;
+        var s = v.Sounds[v.Next];
+        v.Next = (v.Next + 1) % v.Sounds.Length;
         Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(s);
     }
@@ -131,7 +140,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Dispose()
     {
         if (!_ready) return;
-        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        foreach (var v in _sounds.Values)
+        {
+            for (int i = 1; i < v.Sounds.Length; i++) Raylib.UnloadSoundAlias(v.Sounds[i]);
+            Raylib.UnloadSound(v.Sounds[0]);
+        }
         foreach (var (music, mem) in _music.Values)
         {
             Raylib.UnloadMusicStream(music);
@@ -142,6 +155,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
         _ready = false;
     }
+}
+
+internal sealed class Voice
+{
+    public Sound[] Sounds = [];
+    public int Next;
 }
 
 /// <summary>A NUL-terminated UTF-8 copy of a string in native memory, for Raylib calls that take a char pointer.</summary>
