@@ -1,7 +1,9 @@
 using Brevador.Content.Scenes;
 using Brevador.Content.Templates;
 using Brevador.Content.UI;
+using Brevador.Content.Weapons;
 using Brevador.Engine;
+using Brevador.Engine.Audio;
 using Brevador.Engine.Localization;
 using Brevador.Game;
 
@@ -45,11 +47,13 @@ public sealed class GameContent
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
+        PlugAudioPlayer(world);
         var content = new GameContent(world, dataFolder ?? DefaultDataFolder);
         ContentTemplates.Build(world, content._templates);
         ScreenTemplates.Register(world);
         LoadStrings(world, content.DataFolder);
         content.Database = DesignDatabase.Load(content.DataFolder, content.FindTemplate);
+        WeaponContent.BindRecords(content.Database, content._templates);
         GameScene.BuildTemplate(content);
         world.Services.Set(content);
         SceneCatalog.Register(world);
@@ -73,6 +77,14 @@ public sealed class GameContent
     /// <summary>The content installed into the current world.</summary>
     public static GameContent Current => World.Current.Services.Get<GameContent>()
         ?? throw new InvalidOperationException("The game content is not installed in this world: call GameContent.Install first.");
+
+    /// <summary>The game plays clips through the engine's audio player; a host that plugged only a backend gets one made on it.</summary>
+    private static void PlugAudioPlayer(World world)
+    {
+        if (world.Services.Get<AudioPlayer>() is not null) return;
+        if (world.Services.Get<IAudioBackend>() is { } backend) world.Services.Set(new AudioPlayer(backend));
+        else world.Log.Warning("No audio backend is plugged into the world; the game runs silent.");
+    }
 
     private static void LoadStrings(World world, string dataFolder)
     {
