@@ -39,6 +39,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Camera3D _view;
     private Vector3 _viewForward;
     private float _viewHeight;
+    private float _aspect = 16f / 9f;
     private readonly StaticBatcher _static = new();
     private readonly EffectMesh _effects = new();
     private readonly List<Light> _chunkLights = new();
@@ -141,6 +142,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         _viewHeight = height;
+        _aspect = width / (float)Math.Max(1, height);
         Raylib.BeginMode3D(_view);
         ApplyProjection(cam, width, height);
         SetLights(reg, pos);
@@ -249,6 +251,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var c in _static.Chunks)
         {
             if (c.Mesh.VaoId == 0 || !cam.Sees(c.Key.Layer)) continue;
+            // A close third-person camera sees a few cells of a floor: the rest is not even sent.
+            var centre = (c.Min + c.Max) * 0.5f;
+            if (!cam.MayContain(Coords.ToRaylib(centre), (c.Max - c.Min).Length() * 0.5f, _aspect)) continue;
             _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             SetChunkLights(c);
             _lit.SetSurface(0f, c.Key.Lit);
@@ -476,6 +481,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         float FarClip, bool Orthographic, float OrthographicSize, int CullingMask, bool Clear, EngineColor ClearColor)
     {
         public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
+
+        /// <summary>False only when a sphere (game space) lies wholly outside the view volume.</summary>
+        public bool MayContain(Vector3 centre, float radius, float aspect)
+        {
+            var d = centre - Position;
+            float z = Vector3.Dot(d, Forward), x = Vector3.Dot(d, Right), y = Vector3.Dot(d, Up);
+            if (z + radius < NearClip || z - radius > FarClip) return false;
+            if (Orthographic)
+                return MathF.Abs(x) <= OrthographicSize * aspect + radius && MathF.Abs(y) <= OrthographicSize + radius;
+            float tanV = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad), tanH = tanV * aspect;
+            // Distance of the centre inside each side plane, the planes through the eye at ±tan of the half angles.
+            float side = (z * tanH - MathF.Abs(x)) / MathF.Sqrt(1f + tanH * tanH);
+            float vert = (z * tanV - MathF.Abs(y)) / MathF.Sqrt(1f + tanV * tanV);
+            return side >= -radius && vert >= -radius;
+        }
 
         public static View Of(EngineCamera c)
         {
