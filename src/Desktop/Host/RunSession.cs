@@ -164,7 +164,14 @@ public sealed class RunSession : IScriptDriver, IDisposable
         }
     }
 
-    public bool Screenshot(string file) => TakeScreenshot?.Invoke(file) ?? false;
+    /// <summary>Headless runs have nothing to take a picture of: the command is skipped with a warning, so one script
+    /// serves both kinds of run.</summary>
+    public bool Screenshot(string file)
+    {
+        if (TakeScreenshot is { } take) return take(file);
+        World.Log.WarningOnce("script:screenshot", $"Skipped \"screenshot {file}\": a headless run has no window to take a picture of.");
+        return true;
+    }
 
     public void Dispose() => World.Dispose();
 }
