@@ -75,6 +75,7 @@ font["head"].glyphDataFormat = 0
 font["post"].formatType = 3.0
 font.sfntVersion = "\x00\x01\x00\x00"
 font.recalcBBoxes = True
+font.recalcTimestamp = False  # keep the source font's date, so equal inputs give an identical file
 
 family = "Brevador Sans Subset"
 name = font["name"]

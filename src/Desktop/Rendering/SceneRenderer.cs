@@ -39,6 +39,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Camera3D _view;
     private Vector3 _viewForward;
     private float _viewHeight;
+    private float _aspect = 16f / 9f;
     private readonly StaticBatcher _static = new();
     private readonly EffectMesh _effects = new();
     private readonly List<Light> _chunkLights = new();
@@ -98,19 +99,20 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (cam.TargetTexture is not int id) continue;
             var rt = TargetFor(id, cam.TextureWidth, cam.TextureHeight);
             Raylib.BeginTextureMode(rt);
-            DrawView(world, reg, cam, rt.Texture.Width, rt.Texture.Height, texts: false);
+            DrawView(world, reg, View.Of(cam), rt.Texture.Width, rt.Texture.Height, texts: false);
             Raylib.EndTextureMode();
         }
         foreach (var cam in reg.Cameras)
         {
             if (cam.TargetTexture is not null) continue;
-            DrawView(world, reg, cam, width, height, texts: true);
+            DrawView(world, reg, View.Of(cam), width, height, texts: true);
             any = true;
         }
         if (!any)
         {
-            Raylib.ClearBackground(new RlColor(16, 18, 24, 255));
-            world.Log.WarningOnce("render:no-camera", "No camera is drawing to the screen.");
+            // A scene without a camera still shows what it holds, from a stand-in view of the origin.
+            world.Log.WarningOnce("render:no-camera", "No camera is drawing to the screen; a default view of the origin stands in.");
+            DrawView(world, reg, View.Fallback, width, height, texts: true);
         }
     }
 
@@ -125,22 +127,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         return rt;
     }
 
-    private void DrawView(World world, RenderRegistry reg, EngineCamera cam, int width, int height, bool texts)
+    private void DrawView(World world, RenderRegistry reg, in View cam, int width, int height, bool texts)
     {
         if (cam.Clear) Raylib.ClearBackground(ToRl(cam.ClearColor));
-        var t = cam.Transform;
-        var pos = t.Position;
-        var fwd = t.Forward;
+        var pos = cam.Position;
+        var fwd = cam.Forward;
         _viewForward = fwd;
         _view = new Camera3D
         {
             Position = Coords.ToRaylib(pos),
             Target = Coords.ToRaylib(pos + fwd),
-            Up = Coords.ToRaylib(t.Up),
+            Up = Coords.ToRaylib(cam.Up),
             FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         _viewHeight = height;
+        _aspect = width / (float)Math.Max(1, height);
         Raylib.BeginMode3D(_view);
         ApplyProjection(cam, width, height);
         SetLights(reg, pos);
@@ -152,7 +154,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Raylib's 3D mode fixes near and far planes; the camera's own planes replace its projection.</summary>
-    private static void ApplyProjection(EngineCamera cam, int width, int height)
+    private static void ApplyProjection(in View cam, int width, int height)
     {
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -185,7 +187,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 default: _pointScratch.Add(l); break;
             }
         }
-        if (reg.Lights.Count == 0) ambient = new Vector3(0.45f);
+        if (reg.Lights.Count == 0) ambient = new Vector3(0.45f); // an unlit scene is still readable
         if (_pointScratch.Count > Shaders.MaxPointLights)
             _pointScratch.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, viewPos).CompareTo(Vector3.DistanceSquared(b.Transform.Position, viewPos)));
         int n = Math.Min(_pointScratch.Count, Shaders.MaxPointLights);
@@ -199,6 +201,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _ambient = ambient;
         _sunDir = sun is null ? new Vector3(0, -1, 0) : Coords.ToRaylib(sun.Direction);
         _sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        if (reg.Lights.Count == 0)
+        {
+            // A scene that brought no lights at all gets a plain sun from behind the viewer's left shoulder.
+            _sunDir = Coords.ToRaylib(Quat.Euler(50f, 30f, 0f).Rotate(Vec.Forward));
+            _sunColor = new Vector3(0.7f);
+        }
         _pointCount = n;
         _instanced.SetLights(_ambient, _sunDir, _sunColor, n, _pointPos, _pointColor, _pointRange);
     }
@@ -238,11 +246,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         _static.EndOffers();
     }
 
-    private void DrawMeshes(EngineCamera cam)
+    private void DrawMeshes(in View cam)
     {
         foreach (var c in _static.Chunks)
         {
             if (c.Mesh.VaoId == 0 || !cam.Sees(c.Key.Layer)) continue;
+            // A close third-person camera sees a few cells of a floor: the rest is not even sent.
+            var centre = (c.Min + c.Max) * 0.5f;
+            if (!cam.MayContain(Coords.ToRaylib(centre), (c.Max - c.Min).Length() * 0.5f, _aspect)) continue;
             _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             SetChunkLights(c);
             _lit.SetSurface(0f, c.Key.Lit);
@@ -309,7 +320,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lit.SetLights(_ambient, _sunDir, _sunColor, n, _chunkPos, _chunkColor, _chunkRange);
     }
 
-    private void DrawSprites(RenderRegistry reg, EngineCamera cam)
+    private void DrawSprites(RenderRegistry reg, in View cam)
     {
         var src = new Rectangle(0, 0, _white.Width, _white.Height);
         foreach (var s in reg.Sprites)
@@ -339,13 +350,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawEffects(World world, RenderRegistry reg, EngineCamera cam)
+    private void DrawEffects(World world, RenderRegistry reg, in View cam)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var right = cam.Transform.Right;
-        var up = cam.Transform.Up;
+        var right = cam.Right;
+        var up = cam.Up;
         foreach (var e in reg.Emitters)
         {
             if (!cam.Sees(e.GameObject.Layer)) continue;
@@ -409,7 +420,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>3D text: projected to the screen and sized by distance, so labels stay crisp and face the viewer.</summary>
-    private void DrawTexts(RenderRegistry reg, EngineCamera cam, Vector3 viewPos, int width, int height)
+    private void DrawTexts(RenderRegistry reg, in View cam, Vector3 viewPos, int width, int height)
     {
         float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad);
         foreach (var t in reg.Texts)
@@ -463,6 +474,47 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_instanced.Shader);
         Raylib.UnloadShader(_outline);
         Raylib.UnloadTexture(_white);
+    }
+
+    /// <summary>What a draw needs of a camera; also the stand-in view of a scene without one.</summary>
+    private readonly record struct View(Vector3 Position, Vector3 Forward, Vector3 Up, Vector3 Right, float FieldOfView, float NearClip,
+        float FarClip, bool Orthographic, float OrthographicSize, int CullingMask, bool Clear, EngineColor ClearColor)
+    {
+        public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
+
+        /// <summary>False only when a sphere (game space) lies wholly outside the view volume.</summary>
+        public bool MayContain(Vector3 centre, float radius, float aspect)
+        {
+            var d = centre - Position;
+            float z = Vector3.Dot(d, Forward), x = Vector3.Dot(d, Right), y = Vector3.Dot(d, Up);
+            if (z + radius < NearClip || z - radius > FarClip) return false;
+            if (Orthographic)
+                return MathF.Abs(x) <= OrthographicSize * aspect + radius && MathF.Abs(y) <= OrthographicSize + radius;
+            float tanV = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad), tanH = tanV * aspect;
+            // Distance of the centre inside each side plane, the planes through the eye at ±tan of the half angles.
+            float side = (z * tanH - MathF.Abs(x)) / MathF.Sqrt(1f + tanH * tanH);
+            float vert = (z * tanV - MathF.Abs(y)) / MathF.Sqrt(1f + tanV * tanV);
+            return side >= -radius && vert >= -radius;
+        }
+
+        public static View Of(EngineCamera c)
+        {
+            var t = c.Transform;
+            return new View(t.Position, t.Forward, t.Up, t.Right, c.FieldOfView, c.NearClip, c.FarClip, c.Orthographic,
+                c.OrthographicSize, c.CullingMask, c.Clear, c.ClearColor);
+        }
+
+        public static View Fallback
+        {
+            get
+            {
+                var rot = Quat.Euler(20f, 0f, 0f);
+                var fwd = rot.Rotate(Vec.Forward);
+                var pos = new Vector3(0f, 0f, 0f) - fwd * 7f + new Vector3(0f, 1f, 0f);
+                return new View(pos, fwd, rot.Rotate(Vec.Up), rot.Rotate(Vec.Right), 50f, 0.1f, 500f, false, 5f,
+                    EngineCamera.EverythingMask, true, new EngineColor(0.08f, 0.09f, 0.12f));
+            }
+        }
     }
 
     private readonly record struct BatchKey(int Mesh, bool Lit, int Layer);

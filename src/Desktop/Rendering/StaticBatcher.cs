@@ -25,7 +25,7 @@ public sealed unsafe class StaticBatcher : IDisposable
     private readonly List<Entry> _stale = new();
     private int _frame;
 
-    public IReadOnlyList<Chunk> Chunks => _all;
+    public List<Chunk> Chunks => _all;
 
     public void BeginFrame()
     {
@@ -56,6 +56,7 @@ public sealed unsafe class StaticBatcher : IDisposable
             {
                 old.Dirty = true;
                 e.Chunk = null;
+                e.Evictions++;
             }
             return false;
         }
@@ -64,7 +65,9 @@ public sealed unsafe class StaticBatcher : IDisposable
             chunk.Seen++;
             return true;
         }
-        if (++e.Stable >= StableFrames)
+        // Something that keeps stopping and starting (an idle enemy) waits longer each time before it is merged
+        // again, so its cell is not rebuilt over and over.
+        if (++e.Stable >= StableFrames << Math.Min(e.Evictions, 6))
         {
             e.Mesh = mesh;
             e.Fix = fix;
@@ -191,6 +194,7 @@ public sealed unsafe class StaticBatcher : IDisposable
         public MeshRenderer Renderer = null!;
         public long Stamp;
         public int Stable;
+        public int Evictions;
         public int SeenFrame;
         public EngineColor Color;
         public bool Lit;
