@@ -3,6 +3,7 @@ using Brevador.Content.Templates;
 using Brevador.Content.UI;
 using Brevador.Engine;
 using Brevador.Engine.Audio;
+using Brevador.Engine.Diagnostics;
 using Brevador.Engine.Localization;
 using Brevador.Game;
 
@@ -54,6 +55,7 @@ public sealed class GameContent
         content.Database = DesignDatabase.Load(content.DataFolder, content.FindTemplate);
         GameScene.BuildTemplate(content);
         world.Services.Set(content);
+        DumpContributors.Of(world).Add(new PoolsDump(world));
         SceneCatalog.Register(world);
 
         // The start-up hook runs once, after the first scene's objects were created.
