@@ -1,6 +1,7 @@
 using Brevador.Content.Scenes;
 using Brevador.Content.Templates;
 using Brevador.Content.UI;
+using Brevador.Content.Weapons;
 using Brevador.Engine;
 using Brevador.Engine.Audio;
 using Brevador.Engine.Diagnostics;
@@ -53,6 +54,7 @@ public sealed class GameContent
         ScreenTemplates.Register(world);
         LoadStrings(world, content.DataFolder);
         content.Database = DesignDatabase.Load(content.DataFolder, content.FindTemplate);
+        WeaponContent.BindRecords(content.Database, content._templates);
         GameScene.BuildTemplate(content);
         world.Services.Set(content);
         DumpContributors.Of(world).Add(new PoolsDump(world));

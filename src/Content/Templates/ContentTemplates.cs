@@ -1,3 +1,5 @@
+using Brevador.Content.Player;
+using Brevador.Content.Weapons;
 using Brevador.Engine;
 using Brevador.Engine.Physics;
 using Brevador.Engine.Rendering;
@@ -34,12 +36,14 @@ public static class ContentTemplates
     {
         void Add(GameObject template) => into.Add(template.Name, template);
 
-        Add(world.CreateTemplate(PlayerGaldren, root => BuildPlayer(root, GaldrenColor)));
-        Add(world.CreateTemplate(PlayerRouge, root => BuildPlayer(root, RougeColor)));
+        // The guns with their bullets and pickups, then the characters who carry the starting pistol.
+        WeaponContent.Build(world, into);
+        PlayerContent.Build(world, into);
 
         for (int i = 0; i < Weapons.Length; i++)
         {
             string name = Weapons[i];
+            if (into.ContainsKey(name)) continue;
             var colour = Color.Lerp(new Color(0.55f, 0.55f, 0.6f), new Color(0.9f, 0.6f, 0.2f), i / (float)(Weapons.Length - 1));
             Add(world.CreateTemplate(name, root => Mesh(root, PrimitiveMesh.Cube, new Vector3(0.12f, 0.15f, 0.6f), colour)));
             Add(world.CreateTemplate(name + "Pickup", root =>
@@ -74,21 +78,6 @@ public static class ContentTemplates
             Mesh(root, PrimitiveMesh.Sphere, new Vector3(0.25f), new Color(0.3f, 0.85f, 1f));
             root.AddComponent<EnergyOrb>();
         }));
-    }
-
-    private static void BuildPlayer(GameObject root, Color colour)
-    {
-        root.Tag = "Player";
-        root.Transform.Position = new Vector3(45f, 0.05f, 45f);
-        var body = new GameObject("Body", root.Transform);
-        body.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        Mesh(body, PrimitiveMesh.Capsule, Vector3.One, colour);
-        var controller = root.AddComponent<PlayerController>();
-        controller.PlayerAttack = root.AddComponent<PlayerAttack>();
-        root.AddComponent<PlayerInputs>();
-        var minimap = new GameObject("MinimapCam", root.Transform);
-        minimap.Transform.LocalPosition = new Vector3(0f, 30f, 0f);
-        controller.MinimapCam = minimap.AddComponent<MinimapCam>();
     }
 
     private static void Mesh(GameObject go, PrimitiveMesh mesh, Vector3 scale, Color colour)

@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _sim = new JWorld
         {
             Gravity = PhysicsMath.J(new Vector3(0f, -9.81f, 0f)),
-            SubstepCount = 2,
+            SubstepCount = 2, // our fixed step is 0.02 s; two substeps keep stacks and walls as firm as 100 Hz
             SolverIterations = (6, 2),
         };
         _sim.BroadPhaseFilter = new LayerFilter(this);
@@ -286,6 +286,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Flush();
         SyncPoses(dt);
         ApplyForces(dt);
+        SweepFastBodies(dt);
         _sim.Step(dt, multiThread: false);
         AfterStep();
         GatherContacts();

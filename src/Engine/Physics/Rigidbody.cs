@@ -94,7 +94,7 @@ public sealed class Rigidbody : Component
     public CollisionDetectionMode CollisionDetection
     {
         get => _detection;
-        set { _detection = value; if (Body is not null) Body.EnableCcd = value == CollisionDetectionMode.Continuous; }
+        set => _detection = value;
     }
 
     /// <summary>World-space velocity in units per second.</summary>
@@ -198,7 +198,6 @@ public sealed class Rigidbody : Component
     {
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
-        body.EnableCcd = _detection == CollisionDetectionMode.Continuous;
         ApplyAllowedMotion();
         if (!_isKinematic)
         {

@@ -81,7 +81,8 @@ public sealed class GameControllerTests : IDisposable
         Assert.False(player.ActiveSelf);
         _g.StepSeconds(0.15f);
         Assert.True(player.ActiveSelf);
-        Assert.Equal(Spawn, player.Transform.Position);
+        // The player is a rigid body: on this floorless test level it has begun to fall since it was shown.
+        Assert.True(Vector3.Distance(Spawn, player.Transform.Position) < 0.05f, $"{player.Transform.Position}");
     }
 
     [Fact]

@@ -1,0 +1,41 @@
+using Brevador.Engine;
+using Brevador.Engine.Physics;
+
+namespace Brevador.Content.Player;
+
+/// <summary>
+/// The physics layers of the game's content and the pairs that never collide. The player and the enemies are on 3
+/// and 10, the two layers the dodge separates while it runs; each side's projectiles have a layer of their own so
+/// they pass through their own side and each other.
+/// </summary>
+public static class GameLayers
+{
+    public const int Default = 0;
+    public const int Player = 3;
+    public const int PlayerProjectile = 8;
+    public const int EnemyProjectile = 9;
+    public const int Enemy = 10;
+    public const int Pickup = 11;
+
+    /// <summary>What the player's crosshair and interaction rays hit: the world, enemies and items.</summary>
+    public static readonly int Aim = LayerMask.GetMask(Default, Enemy, Pickup);
+
+    /// <summary>What the player can stand on.</summary>
+    public static readonly int Ground = LayerMask.GetMask(Default, Enemy, Pickup);
+
+    /// <summary>What the camera keeps out of: the world's walls and floors.</summary>
+    public static readonly int CameraBlocking = LayerMask.GetMask(Default);
+
+    public static void Configure(World world)
+    {
+        var physics = world.Physics;
+        physics.IgnoreLayerCollision(Player, PlayerProjectile);
+        physics.IgnoreLayerCollision(PlayerProjectile, PlayerProjectile);
+        physics.IgnoreLayerCollision(Enemy, EnemyProjectile);
+        physics.IgnoreLayerCollision(EnemyProjectile, EnemyProjectile);
+        physics.IgnoreLayerCollision(PlayerProjectile, EnemyProjectile);
+        physics.IgnoreLayerCollision(PlayerProjectile, Pickup);
+        physics.IgnoreLayerCollision(EnemyProjectile, Pickup);
+        physics.IgnoreLayerCollision(Player, Pickup);
+    }
+}

@@ -1,0 +1,67 @@
+using Brevador.Engine;
+using Brevador.Engine.Kit;
+
+namespace Brevador.Game;
+
+/// <summary>
+/// The character's skill on a cooldown: cooling, then ready, then active for its duration, then cooling again.
+/// <see cref="SkillCdNormalized"/> is the HUD's dial (rising while cooling, falling while active).
+/// </summary>
+public class Skill : Component
+{
+    public readonly Observable<float> SkillCdNormalized = new(0f);
+    protected float _skillCooldownDelta;
+    [Authored] protected internal float _skillCooldown = 1f;
+    protected float _skillDurationDelta;
+    [Authored] protected internal float _skillDuration = 5f;
+    [NotAuthored] public bool IsUsingSkill;
+
+    protected override void OnFirstFrame()
+    {
+        _skillCooldownDelta = _skillCooldown;
+        PlayerInputs.Instance?.OnSkillPerformed.Register(OnSkillRequested).UnregisterWhenGameObjectDestroyed(GameObject);
+    }
+
+    private void OnSkillRequested()
+    {
+        if (_skillDurationDelta > 0f || _skillCooldownDelta > 0f) return;
+        UseSkill();
+    }
+
+    protected override void OnFrame()
+    {
+        if (IsUsingSkill)
+        {
+            UsingSkillOnUpdate();
+            return;
+        }
+        if (_skillCooldownDelta >= 0f)
+        {
+            _skillCooldownDelta -= World.Clock.Delta;
+            SkillCdNormalized.Value = _skillCooldown > 0f ? 1f - _skillCooldownDelta / _skillCooldown : 1f;
+        }
+    }
+
+    protected virtual void UsingSkillOnUpdate()
+    {
+        if (_skillDurationDelta >= 0f)
+        {
+            _skillDurationDelta -= World.Clock.Delta;
+            SkillCdNormalized.Value = _skillDuration > 0f ? _skillDurationDelta / _skillDuration : 0f;
+        }
+        else HandleSkillEnd();
+    }
+
+    protected virtual void HandleSkillEnd()
+    {
+        IsUsingSkill = false;
+        _skillCooldownDelta = _skillCooldown;
+    }
+
+    public virtual void UseSkill()
+    {
+        if (_skillCooldownDelta > 0f) return;
+        IsUsingSkill = true;
+        _skillDurationDelta = _skillDuration;
+    }
+}
