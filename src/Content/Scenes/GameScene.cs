@@ -29,11 +29,7 @@ public static class GameScene
             var sound = new GameObject("FeedbackSoundManager", t).AddComponent<FeedbackSoundManager>();
             var anchor = new GameObject("FloatingTextPos", t).Transform;
 
-            // An overview of the spawn point until the player brings its own camera rig.
-            var cameraObject = new GameObject("LevelCamera", t);
-            cameraObject.Transform.Position = new Vector3(45f, 16f, 31f);
-            cameraObject.Transform.LookAt(new Vector3(45f, 0f, 45f));
-            cameraObject.AddComponent<Camera>();
+            // The view comes with the player (its camera rig); the level brings the light.
             StartScene.AddLight("Ambient", LightType.Ambient, new Color(0.6f, 0.62f, 0.72f), 0.4f, Vector3.Zero, t);
             StartScene.AddLight("Sun", LightType.Directional, new Color(1f, 0.96f, 0.9f), 0.85f, new Vector3(50f, 30f, 0f), t);
 
