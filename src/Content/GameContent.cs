@@ -3,6 +3,8 @@ using Brevador.Content.Templates;
 using Brevador.Content.UI;
 using Brevador.Content.Weapons;
 using Brevador.Engine;
+using Brevador.Engine.Audio;
+using Brevador.Engine.Diagnostics;
 using Brevador.Engine.Localization;
 using Brevador.Game;
 
@@ -46,6 +48,7 @@ public sealed class GameContent
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
+        PlugAudioPlayer(world);
         var content = new GameContent(world, dataFolder ?? DefaultDataFolder);
         ContentTemplates.Build(world, content._templates);
         ScreenTemplates.Register(world);
@@ -54,6 +57,7 @@ public sealed class GameContent
         WeaponContent.BindRecords(content.Database, content._templates);
         GameScene.BuildTemplate(content);
         world.Services.Set(content);
+        DumpContributors.Of(world).Add(new PoolsDump(world));
         SceneCatalog.Register(world);
 
         // The start-up hook runs once, after the first scene's objects were created.
@@ -75,6 +79,14 @@ public sealed class GameContent
     /// <summary>The content installed into the current world.</summary>
     public static GameContent Current => World.Current.Services.Get<GameContent>()
         ?? throw new InvalidOperationException("The game content is not installed in this world: call GameContent.Install first.");
+
+    /// <summary>The game plays clips through the engine's audio player; a host that plugged only a backend gets one made on it.</summary>
+    private static void PlugAudioPlayer(World world)
+    {
+        if (world.Services.Get<AudioPlayer>() is not null) return;
+        if (world.Services.Get<IAudioBackend>() is { } backend) world.Services.Set(new AudioPlayer(backend));
+        else world.Log.Warning("No audio backend is plugged into the world; the game runs silent.");
+    }
 
     private static void LoadStrings(World world, string dataFolder)
     {

@@ -1,4 +1,3 @@
-using Brevador.Desktop.Audio;
 using Brevador.Desktop.Host;
 using Brevador.Engine.Diagnostics;
 
@@ -29,20 +28,17 @@ public static class Program
 
         try
         {
-            if (options.Headless)
-            {
-                var app = new HostApplication(options.Mobile);
-                using var session = new RunSession(options, new SilentAudioBackend(ClipTable.Names), new NullInputDevice(), app, script);
-                HeadlessHost.Run(session);
-                session.Finish();
-                return 0;
-            }
-            return WindowHost.Run(options, script);
+            return options.Headless ? HeadlessHost.Run(options, script) : WindowHost.Run(options, script);
         }
         catch (Exception e) when (e is UsageException or ScriptException)
         {
             Console.Error.WriteLine("Brevador: " + e.Message);
             return 2;
+        }
+        catch (Brevador.Game.DesignDataException e)
+        {
+            Console.Error.WriteLine("Brevador: the game data is broken: " + e.Message);
+            return 1;
         }
     }
 }

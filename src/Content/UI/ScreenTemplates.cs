@@ -58,7 +58,7 @@ public static class ScreenTemplates
         var help = Image("HelpPanel", t, Center, Vector2.Zero, new Vector2(1100f, 680f), Panel);
         panel.HelpPanel = help.Rect;
         Label("HelpTitle", help.Transform, "UI.HelpTitle", 56f, LabelColor, TopCenter, new Vector2(0f, 70f), new Vector2(1000f, 80f));
-        Label("HelpBody", help.Transform, "UI.HelpBody", 34f, LabelColor, Center, new Vector2(0f, -10f), new Vector2(960f, 380f), TextAlignment.TopLeft);
+        Label("HelpBody", help.Transform, "UI.HelpBody", 32f, LabelColor, Center, new Vector2(0f, -10f), new Vector2(960f, 380f), TextAlignment.TopLeft);
         panel.BtnCloseHelp = Button("BtnCloseHelp", help.Transform, BottomCenter, new Vector2(0f, -70f), new Vector2(300f, 90f), "UI.Close", 38f);
     }
 

@@ -9,9 +9,8 @@ public static class ClipSynth
     {
         int n = Math.Max(1, (int)(r.Seconds * SampleRate));
         var samples = new short[n];
-        var noise = new Random(r.Name.GetHashCode(StringComparison.Ordinal) & 0x7fffffff);
-        // The noise generator is seeded from the name only for variety between clips; string hashes differ per
-        // process, which is fine for sound (nothing compares two runs' audio).
+        // Noise seeded from the name: every clip sounds different, and the same on every start.
+        var noise = new Random(StableHash(r.Name));
         float filtered = 0f;
         double phase = 0;
         if (r.Music)
@@ -58,6 +57,13 @@ public static class ClipSynth
             samples[i] = ToShort(v);
         }
         return samples;
+    }
+
+    private static int StableHash(string s)
+    {
+        uint h = 2166136261;
+        foreach (char c in s) h = (h ^ c) * 16777619;
+        return (int)(h & 0x7fffffff);
     }
 
     private static float Osc(Wave w, float p) => w switch

@@ -1,7 +1,5 @@
 using System.Runtime.InteropServices;
-using System.Text.Json;
 using Brevador.Engine.Audio;
-using Brevador.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Brevador.Desktop.Audio;
@@ -11,13 +9,19 @@ namespace Brevador.Desktop.Audio;
 /// Assets/Audio/NAME.(wav|ogg|mp3) when such a file ships, otherwise synthesised from its recipe. Music streams and
 /// loops; with no audio device the backend falls back to silence after one warning (and still records, for dumps).
 /// </summary>
-public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDumpContributor, IDisposable
+public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private static readonly string[] Extensions = { ".wav", ".ogg", ".mp3" };
 
-    private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
+    /// <summary>Voices per effect: a clip fired again while it still sounds (a burst of shots) takes the next voice
+    /// instead of cutting itself off.</summary>
+    private const int Voices = 4;
+
+    private readonly Dictionary<string, Voice> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Music Music, nint Memory)> _music = new(StringComparer.Ordinal);
-    private readonly SilentAudioBackend _record = new(ClipTable.Names);
+    /// <summary>What was asked to play, sound card or not: the dump's music and sounds.</summary>
+    public RecordingAudioBackend Record { get; } = new(ClipTable.Names);
+
     private string? _playing;
     private bool _ready;
 
@@ -72,24 +76,29 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDumpContributor,
         {
             var wave = Raylib.LoadWaveFromMemory(type, data);
             if (wave.SampleCount == 0) throw new InvalidDataException("the clip did not decode");
-            _sounds[recipe.Name] = Raylib.LoadSoundFromWave(wave);
+            var voice = new Voice { Sounds = new Sound[Voices] };
+            voice.Sounds[0] = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
+            for (int i = 1; i < Voices; i++) voice.Sounds[i] = Raylib.LoadSoundAlias(voice.Sounds[0]);
+            _sounds[recipe.Name] = voice;
         }
     }
 
-    public bool HasClip(string clip) => _record.HasClip(clip);
+    public bool HasClip(string clip) => Record.HasClip(clip);
 
     public void PlayOneShot(string clip, float volume)
     {
-        _record.PlayOneShot(clip, volume);
-        if (!_ready || !_sounds.TryGetValue(clip, out var s)) return;
+        Record.PlayOneShot(clip, volume);
+        if (!_ready || !_sounds.TryGetValue(clip, out var v)) return;
+        var s = v.Sounds[v.Next];
+        v.Next = (v.Next + 1) % v.Sounds.Length;
         Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(s);
     }
 
     public void PlayMusic(string clip, bool loop, float volume)
     {
-        _record.PlayMusic(clip, loop, volume);
+        Record.PlayMusic(clip, loop, volume);
         if (!_ready) return;
         StopStream();
         if (!_music.TryGetValue(clip, out var m))
@@ -107,7 +116,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDumpContributor,
 
     public void StopMusic()
     {
-        _record.StopMusic();
+        Record.StopMusic();
         StopStream();
     }
 
@@ -128,12 +137,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDumpContributor,
         if (_playing is not null && _music.TryGetValue(_playing, out var m)) Raylib.UpdateMusicStream(m.Music);
     }
 
-    public void WriteDump(Utf8JsonWriter json) => _record.WriteDump(json);
-
     public void Dispose()
     {
         if (!_ready) return;
-        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        foreach (var v in _sounds.Values)
+        {
+            for (int i = 1; i < v.Sounds.Length; i++) Raylib.UnloadSoundAlias(v.Sounds[i]);
+            Raylib.UnloadSound(v.Sounds[0]);
+        }
         foreach (var (music, mem) in _music.Values)
         {
             Raylib.UnloadMusicStream(music);
@@ -144,6 +155,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDumpContributor,
         Raylib.CloseAudioDevice();
         _ready = false;
     }
+}
+
+internal sealed class Voice
+{
+    public Sound[] Sounds = [];
+    public int Next;
 }
 
 /// <summary>A NUL-terminated UTF-8 copy of a string in native memory, for Raylib calls that take a char pointer.</summary>

@@ -3,33 +3,29 @@ using Brevador.Engine.Platform;
 namespace Brevador.Desktop.Host;
 
 /// <summary>
-/// The application facade the game talks to. Quitting only raises a flag the loop reads at the end of the frame;
-/// cursor changes go to the window when there is one (headless runs just remember them).
+/// The application facade of the desktop window. Quitting only raises a flag the loop reads after the frame;
+/// cursor changes go to the window; a checked link goes to the desktop's opener, never through a shell.
 /// </summary>
-public sealed class HostApplication : IApplication
+public sealed class HostApplication : ApplicationBase
 {
     private bool _cursorLocked;
     private bool _cursorVisible = true;
+    private readonly bool _mobile;
 
-    public HostApplication(bool isMobile) => IsMobile = isMobile;
+    public HostApplication(bool isMobile) => _mobile = isMobile;
 
     public bool QuitRequested { get; private set; }
-    public bool IsMobile { get; }
+    public override bool IsMobile => _mobile;
 
-    /// <summary>Set by the window: applies a lock (true) or release (false) of the pointer.</summary>
+    /// <summary>Applies (locked, visible) to the real pointer.</summary>
     public Action<bool, bool>? ApplyCursor { get; set; }
     public Func<int>? Width { get; set; }
     public Func<int>? Height { get; set; }
 
-    public void Quit() => QuitRequested = true;
+    public override void Quit() => QuitRequested = true;
 
-    public void OpenUrl(string url)
+    protected override void Launch(Uri uri)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-        {
-            Engine.Log.Warning($"Refused to open \"{url}\": only http and https addresses are opened.");
-            return;
-        }
         try
         {
             System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xdg-open", uri.AbsoluteUri) { UseShellExecute = false });
@@ -40,7 +36,7 @@ public sealed class HostApplication : IApplication
         }
     }
 
-    public bool CursorLocked
+    public override bool CursorLocked
     {
         get => _cursorLocked;
         set
@@ -51,7 +47,7 @@ public sealed class HostApplication : IApplication
         }
     }
 
-    public bool CursorVisible
+    public override bool CursorVisible
     {
         get => _cursorVisible;
         set
@@ -62,6 +58,6 @@ public sealed class HostApplication : IApplication
         }
     }
 
-    public int ScreenWidth => Width?.Invoke() ?? 1920;
-    public int ScreenHeight => Height?.Invoke() ?? 1080;
+    public override int ScreenWidth => Width?.Invoke() ?? 1280;
+    public override int ScreenHeight => Height?.Invoke() ?? 720;
 }

@@ -1,71 +1,103 @@
-using Brevador.Content.Scenes;
+using Brevador.Content;
 using Brevador.Engine;
 using Brevador.Engine.Audio;
 using Brevador.Engine.Diagnostics;
 using Brevador.Engine.Input;
 using Brevador.Engine.Platform;
+using Brevador.Engine.UI;
 
 namespace Brevador.Desktop.Host;
 
 /// <summary>
-/// The world of one run with everything plugged in: services, scenes, seed, the first scene, the script and the
+/// The world of one run with everything plugged in: services, content, seed, the first scene, the script and the
 /// frame statistics. The headless loop and the window loop both drive it one frame at a time.
 /// </summary>
 public sealed class RunSession : IScriptDriver, IDisposable
 {
-    /// <summary>The scene a run starts in without <c>--scene</c>. The start scene is still an empty placeholder, so the
-    /// showcase stands in until the start menu exists; then this becomes the build index 0 scene.</summary>
-    public const string DefaultScene = "showcase";
+    /// <summary>The action map that script commands press, move and look in.</summary>
+    public const string PlayerMap = "Player";
 
     private readonly ScriptRunner? _script;
+    private readonly Func<bool> _quitRequested;
     private readonly System.Diagnostics.Stopwatch _watch = new();
+    private Vector2? _heldMove;
+    private Vector2? _look;
 
-    public RunSession(RunOptions options, IAudioBackend audio, IInputDevice input, HostApplication app, RunScript? script)
+    public RunSession(RunOptions options, IAudioBackend audio, RecordingAudioBackend record, IInputDevice input,
+        IApplication app, Func<bool> quitRequested, RunScript? script)
     {
         Options = options;
-        App = app;
+        _quitRequested = quitRequested;
         World = new World { RethrowCallbackExceptions = false };
         World.Log.Sink = static (level, message) =>
         {
             var w = level == LogLevel.Info ? Console.Out : Console.Error;
             w.WriteLine(level switch { LogLevel.Warning => "Warning: " + message, LogLevel.Error => "Error: " + message, _ => message });
         };
-        World.Services.Set(audio);
-        World.Services.Set(input);
-        World.Services.Set<IApplication>(app);
-        if (audio is IDumpContributor dc) DumpContributors.Of(World).Add(dc);
-        // TODO(prefs): plug the JSON file preference store at options.PrefsFile once the services land.
-
-        SceneCatalog.Register(World);
         if (options.Seed is int seed) World.Random.Seed(seed);
 
-        string scene = options.Scene ?? DefaultScene;
-        if (World.Scenes.IndexOf(scene) < 0)
-            throw new UsageException($"no scene named \"{scene}\"; the build list has: {string.Join(", ", World.Scenes.BuildList.Select(d => d.Name))}.");
-        World.Scenes.LoadScene(scene);
+        WarnOfClipsWithoutSound(World, audio);
+        Audio = new AudioPlayer(audio);
+        World.Services.Set(Audio);
+        Input = InputSystem.Install(World, input);
+        World.Services.Set(app);
+        var prefs = new JsonFilePreferenceStore(options.PrefsFile ?? JsonFilePreferenceStore.DefaultPath);
+        World.Services.Set<IPreferenceStore>(prefs);
+        Screens = ScreenKit.Of(World);
+
+        var dump = DumpContributors.Of(World);
+        dump.Add(new ScreensDumpField(Screens));
+        dump.Add(new PrefsDumpField(prefs));
+        dump.Add(new AudioDumpField(record));
+
+        GameContent.Install(World);
+        if (options.Scene is { } scene)
+        {
+            if (World.Scenes.IndexOf(scene) < 0)
+                throw new UsageException($"no scene named \"{scene}\"; the build list has: {string.Join(", ", World.Scenes.BuildList.Select(d => d.Name))}.");
+            World.Scenes.LoadScene(scene);
+        }
+        else
+        {
+            World.Scenes.LoadScene(0);
+        }
 
         if (script is not null) _script = new ScriptRunner(script, this);
         Stats = new FrameStats(options.Frames ?? 4096);
     }
 
+    /// <summary>Every clip name the game plays should have a sound; one that lacks it would play silent, so say so.</summary>
+    private static void WarnOfClipsWithoutSound(World world, IAudioBackend audio)
+    {
+        foreach (var f in typeof(Brevador.Game.AssetNames.Audio).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+        {
+            if (!f.IsLiteral || f.Name == "BundleName" || f.GetRawConstantValue() is not string clip) continue;
+            if (!audio.HasClip(clip)) world.Log.Warning($"The clip \"{clip}\" has no sound: it plays silent.");
+        }
+    }
+
     public RunOptions Options { get; }
     public World World { get; }
-    public HostApplication App { get; }
+    public AudioPlayer Audio { get; }
+    public InputSystem Input { get; }
+    public ScreenKit Screens { get; }
     public FrameStats Stats { get; }
 
     /// <summary>Set by the window host; null in headless runs.</summary>
     public Func<string, bool>? TakeScreenshot { get; set; }
 
-    /// <summary>Set once the input system lands: routes script input into it.</summary>
     public int FramesRun { get; private set; }
 
-    public bool Done => App.QuitRequested || (Options.Frames is int n && FramesRun >= n);
+    public bool Done => _quitRequested() || (Options.Frames is int n && FramesRun >= n);
+
+    /// <summary>Starts timing a frame: call before the host's own work for it (pointer, drawing).</summary>
+    public void BeginFrameTiming() => _watch.Restart();
 
     /// <summary>Steps one frame of <paramref name="dt"/> seconds, running the script commands due first.</summary>
     public void Frame(float dt)
     {
-        _watch.Restart();
         _script?.BeforeFrame();
+        ApplyScriptedVectors();
         World.Step(dt);
         FramesRun++;
     }
@@ -86,12 +118,39 @@ public sealed class RunSession : IScriptDriver, IDisposable
 
     // ---- script driver -------------------------------------------------------------------------
 
-    public bool Click(string widget) => false;
-    public bool Slide(string widget, float value) => false;
-    public bool Press(string action) => false;
-    public bool Release(string action) => false;
-    public void Move(Vector2 value) { }
-    public void Look(Vector2 delta) { }
+    public bool Click(string widget) => Screens.ClickWidget(widget);
+
+    public bool Slide(string widget, float value) => Screens.SlideWidget(widget, value);
+
+    public bool Press(string action)
+    {
+        if (Input.FindAction(PlayerMap + "/" + action) is not { } a) return false;
+        a.Press();
+        return true;
+    }
+
+    public bool Release(string action)
+    {
+        if (Input.FindAction(PlayerMap + "/" + action) is not { } a) return false;
+        a.Release();
+        return true;
+    }
+
+    public void Move(Vector2 value) => _heldMove = value;
+
+    public void Look(Vector2 delta) => _look = delta;
+
+    /// <summary>The held Move and the one-frame Look reach their actions whenever the map is enabled (the player may
+    /// appear after the command ran).</summary>
+    private void ApplyScriptedVectors()
+    {
+        if (_heldMove is { } move && Input.FindAction(PlayerMap + "/Move") is { } m) m.HoldValue(move);
+        if (_look is { } look)
+        {
+            Input.FindAction(PlayerMap + "/Look")?.InjectForOneFrame(look);
+            _look = null;
+        }
+    }
 
     public void Dump(string file)
     {
@@ -105,7 +164,14 @@ public sealed class RunSession : IScriptDriver, IDisposable
         }
     }
 
-    public bool Screenshot(string file) => TakeScreenshot?.Invoke(file) ?? false;
+    /// <summary>Headless runs have nothing to take a picture of: the command is skipped with a warning, so one script
+    /// serves both kinds of run.</summary>
+    public bool Screenshot(string file)
+    {
+        if (TakeScreenshot is { } take) return take(file);
+        World.Log.WarningOnce("script:screenshot", $"Skipped \"screenshot {file}\": a headless run has no window to take a picture of.");
+        return true;
+    }
 
     public void Dispose() => World.Dispose();
 }

@@ -21,8 +21,14 @@ public static class WindowHost
 
     public static int Run(RunOptions options, RunScript? script)
     {
+        // Raylib does not survive a window it failed to open (it crashes the process), so look for a display first.
+        if (NoDisplay(out string why))
+        {
+            Console.Error.WriteLine($"Brevador: {why}. Use --headless to run without a window (or xvfb-run for a virtual screen).");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -49,8 +55,11 @@ public static class WindowHost
         try
         {
             renderer.Load(Path.Combine(assets, "Fonts", FontFiles.Font), Path.Combine(assets, "Fonts", FontFiles.Codepoints));
-            using var session = new RunSession(options, audio, new RaylibInputDevice(), app, script);
+            using var session = new RunSession(options, audio, audio.Record, new RaylibInputDevice(), app, () => app.QuitRequested, script);
+            var ui = new UiRenderer(renderer);
+            var pointer = new PointerRouter(session.Screens, app);
             audio.Open(Path.Combine(assets, "Audio"));
+            string? pendingShot = null;
             session.TakeScreenshot = file =>
             {
                 pendingShot = file;
@@ -60,21 +69,25 @@ public static class WindowHost
             while (!session.Done && !Raylib.WindowShouldClose())
             {
                 float dt = Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+                session.BeginFrameTiming();
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                pointer.Update(w, h);
                 session.Frame(dt);
                 audio.Update();
 
                 Raylib.BeginDrawing();
-                renderer.Render(session.World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                Raylib.EndDrawing();
-                session.EndFrameTiming();
-
-                bool last = session.Done;
-                if (last && options.ScreenshotFile is { } finalShot) pendingShot ??= finalShot;
+                renderer.Render(session.World, w, h);
+                ui.Draw(session.Screens, w, h);
+                // The picture is read back before the buffers swap, so it is exactly this frame.
+                if (session.Done && options.ScreenshotFile is { } finalShot) pendingShot ??= finalShot;
                 if (pendingShot is not null)
                 {
+                    Rlgl.DrawRenderBatchActive();
                     Screenshot(pendingShot);
                     pendingShot = null;
                 }
+                Raylib.EndDrawing();
+                session.EndFrameTiming();
             }
             session.Finish();
         }
@@ -87,9 +100,32 @@ public static class WindowHost
         return 0;
     }
 
-    private static string? pendingShot;
+    /// <summary>On Linux: no X or Wayland display named, or a local X display whose socket is missing.</summary>
+    private static bool NoDisplay(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux()) return false;
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return false;
+        if (string.IsNullOrEmpty(x))
+        {
+            why = "there is no display to open a window on (DISPLAY is not set)";
+            return true;
+        }
+        // ":N" or ":N.S" is a local server listening on /tmp/.X11-unix/XN; other forms are left to the X library.
+        if (x.StartsWith(':'))
+        {
+            string number = x[1..].Split('.')[0];
+            if (number.All(char.IsDigit) && number.Length > 0 && !File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                why = $"the display {x} is not running";
+                return true;
+            }
+        }
+        return false;
+    }
 
-    /// <summary>Saves what the last frame showed. The back buffer was just presented, so the front buffer is read.</summary>
+    /// <summary>Saves what has been drawn of the current frame.</summary>
     private static void Screenshot(string file)
     {
         string full = Path.GetFullPath(file);

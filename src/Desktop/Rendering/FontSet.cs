@@ -40,7 +40,9 @@ public sealed class FontSet : IDisposable
         _codepoints.Add(MissingGlyph);
         if (!list.Contains(MissingGlyph)) list.Add(MissingGlyph);
         var arr = list.ToArray();
-        var font = Raylib.LoadFontEx(fontPath, BaseSize, arr, arr.Length);
+        // Every glyph shares one atlas: a large set is rasterised smaller so the atlas stays a sane size.
+        int size = arr.Length > 1500 ? 32 : BaseSize;
+        var font = Raylib.LoadFontEx(fontPath, size, arr, arr.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             Engine.Log.Warning($"Font {fontPath} could not be read: Latin text only.");

@@ -11,23 +11,28 @@ namespace Brevador.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class MeshLibrary : IDisposable
 {
-    private readonly RlMesh[] _primitives = new RlMesh[6];
-    private readonly Matrix4x4[] _fix = new Matrix4x4[6];
+    private const int PrimitiveCount = 6;
+    private readonly RlMesh[] _primitives = new RlMesh[PrimitiveCount];
+    private readonly RlMesh[] _coarse = new RlMesh[PrimitiveCount];
+    private readonly Matrix4x4[] _fix = new Matrix4x4[PrimitiveCount];
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version, int Id)> _custom = new(ReferenceEqualityComparer.Instance);
     private int _nextId = 100;
 
     public void Load()
     {
         _primitives[(int)PrimitiveMesh.Cube] = Raylib.GenMeshCube(1, 1, 1);
-        _primitives[(int)PrimitiveMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 12, 16);
-        _primitives[(int)PrimitiveMesh.Capsule] = Raylib.GenMeshSphere(0.5f, 12, 16);
-        _primitives[(int)PrimitiveMesh.Cylinder] = Raylib.GenMeshCylinder(0.5f, 2f, 16);
+        // Raylib's own round shapes repeat every vertex per triangle; ours share them, which matters when
+        // hundreds of bullets are drawn by a software rasteriser.
+        _primitives[(int)PrimitiveMesh.Sphere] = UploadOrThrow(MeshShapes.Sphere());
+        _primitives[(int)PrimitiveMesh.Capsule] = UploadOrThrow(MeshShapes.Capsule());
+        _primitives[(int)PrimitiveMesh.Cylinder] = UploadOrThrow(MeshShapes.Cylinder());
+        // Coarse stand-ins for round shapes that cover a few pixels (bullets, far-off heads).
+        _coarse[(int)PrimitiveMesh.Sphere] = UploadOrThrow(MeshShapes.Sphere("Sphere (coarse)", 4, 6));
+        _coarse[(int)PrimitiveMesh.Capsule] = UploadOrThrow(MeshShapes.Capsule("Capsule (coarse)", 4, 6));
+        _coarse[(int)PrimitiveMesh.Cylinder] = UploadOrThrow(MeshShapes.Cylinder("Cylinder (coarse)", 6));
         _primitives[(int)PrimitiveMesh.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
         _primitives[(int)PrimitiveMesh.Quad] = Raylib.GenMeshPlane(1, 1, 1, 1);
         for (int i = 0; i < _fix.Length; i++) _fix[i] = Matrix4x4.Identity;
-        // A capsule is drawn as a stretched sphere of its height: close enough for blocky characters.
-        _fix[(int)PrimitiveMesh.Capsule] = Matrix4x4.CreateScale(1f, 2f, 1f);
-        _fix[(int)PrimitiveMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -1f, 0f);
         // Raylib's plane faces +y; a quad faces the game's -z (Raylib's +z), towards a camera looking along +z.
         _fix[(int)PrimitiveMesh.Quad] = Matrix4x4.CreateRotationX(MathF.PI / 2f);
     }
@@ -62,6 +67,19 @@ public sealed unsafe class MeshLibrary : IDisposable
         id = p;
         return true;
     }
+
+    /// <summary>The coarse version of a round primitive, with its batching id; false for shapes that have none.</summary>
+    public bool TryGetCoarse(int id, out RlMesh mesh, out int coarseId)
+    {
+        mesh = default;
+        coarseId = id + PrimitiveCount;
+        if ((uint)id >= PrimitiveCount || _coarse[id].VaoId == 0) return false;
+        mesh = _coarse[id];
+        return true;
+    }
+
+    private static RlMesh UploadOrThrow(EngineMesh m)
+        => TryUpload(m, out var mesh) ? mesh : throw new InvalidOperationException($"Built-in mesh {m.Name} could not be uploaded.");
 
     private static bool TryUpload(EngineMesh m, out RlMesh mesh)
     {
@@ -100,6 +118,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     public void Dispose()
     {
         foreach (var p in _primitives) if (p.VaoId != 0) Raylib.UnloadMesh(p);
+        foreach (var p in _coarse) if (p.VaoId != 0) Raylib.UnloadMesh(p);
         foreach (var (mesh, _, id) in _custom.Values) if (id > 0 && mesh.VaoId != 0) Raylib.UnloadMesh(mesh);
         _custom.Clear();
     }

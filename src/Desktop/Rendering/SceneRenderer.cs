@@ -22,6 +22,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
     private readonly float[] _pointRange = new float[Shaders.MaxPointLights];
     private readonly List<Light> _pointScratch = new();
+    private readonly Vector3[] _chunkPos = new Vector3[Shaders.MaxPointLights];
+    private readonly Vector3[] _chunkColor = new Vector3[Shaders.MaxPointLights];
+    private readonly float[] _chunkRange = new float[Shaders.MaxPointLights];
+    private Vector3 _ambient, _sunDir, _sunColor;
+    private int _pointCount;
+    private Vector3 _lodEye;
+
+    /// <summary>Round meshes smaller than this fraction of their distance to the main camera use their coarse version.</summary>
+    private const float CoarseSize = 0.04f;
     private LitShader _lit, _instanced;
     private Shader _outline;
     private int _outlineWidthLoc;
@@ -30,16 +39,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Camera3D _view;
     private Vector3 _viewForward;
     private float _viewHeight;
+    private float _aspect = 16f / 9f;
+    private readonly StaticBatcher _static = new();
+    private readonly EffectMesh _effects = new();
+    private readonly List<Light> _chunkLights = new();
 
     public FontSet Fonts { get; } = new();
 
     /// <summary>Counters of the last frame, for tuning.</summary>
     public int DrawCalls { get; private set; }
     public int Instances { get; private set; }
+    public int ChunkCount => _static.Chunks.Count;
 
     public void Load(string fontPath, string codepointsPath)
     {
         _meshes.Load();
+        _effects.Load();
         _lit = new LitShader(Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment));
         var inst = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.LitFragment);
         inst.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(inst, "instanceTransform");
@@ -76,25 +91,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         Instances = 0;
         var reg = RenderRegistry.Of(world);
+        _lodEye = reg.MainCamera?.Transform.Position ?? Vector3.Zero;
+        PrepareMeshes(reg);
         bool any = false;
         foreach (var cam in reg.CamerasByDepth())
         {
             if (cam.TargetTexture is not int id) continue;
             var rt = TargetFor(id, cam.TextureWidth, cam.TextureHeight);
             Raylib.BeginTextureMode(rt);
-            DrawView(world, reg, cam, rt.Texture.Width, rt.Texture.Height, texts: false);
+            DrawView(world, reg, View.Of(cam), rt.Texture.Width, rt.Texture.Height, texts: false);
             Raylib.EndTextureMode();
         }
         foreach (var cam in reg.Cameras)
         {
             if (cam.TargetTexture is not null) continue;
-            DrawView(world, reg, cam, width, height, texts: true);
+            DrawView(world, reg, View.Of(cam), width, height, texts: true);
             any = true;
         }
         if (!any)
         {
-            Raylib.ClearBackground(new RlColor(16, 18, 24, 255));
-            world.Log.WarningOnce("render:no-camera", "No camera is drawing to the screen.");
+            // A scene without a camera still shows what it holds, from a stand-in view of the origin.
+            world.Log.WarningOnce("render:no-camera", "No camera is drawing to the screen; a default view of the origin stands in.");
+            DrawView(world, reg, View.Fallback, width, height, texts: true);
         }
     }
 
@@ -109,26 +127,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         return rt;
     }
 
-    private void DrawView(World world, RenderRegistry reg, EngineCamera cam, int width, int height, bool texts)
+    private void DrawView(World world, RenderRegistry reg, in View cam, int width, int height, bool texts)
     {
         if (cam.Clear) Raylib.ClearBackground(ToRl(cam.ClearColor));
-        var t = cam.Transform;
-        var pos = t.Position;
-        var fwd = t.Forward;
+        var pos = cam.Position;
+        var fwd = cam.Forward;
         _viewForward = fwd;
         _view = new Camera3D
         {
             Position = Coords.ToRaylib(pos),
             Target = Coords.ToRaylib(pos + fwd),
-            Up = Coords.ToRaylib(t.Up),
+            Up = Coords.ToRaylib(cam.Up),
             FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         _viewHeight = height;
+        _aspect = width / (float)Math.Max(1, height);
         Raylib.BeginMode3D(_view);
         ApplyProjection(cam, width, height);
         SetLights(reg, pos);
-        DrawMeshes(reg, cam);
+        DrawMeshes(cam);
         DrawSprites(reg, cam);
         DrawEffects(world, reg, cam);
         Raylib.EndMode3D();
@@ -136,7 +154,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Raylib's 3D mode fixes near and far planes; the camera's own planes replace its projection.</summary>
-    private static void ApplyProjection(EngineCamera cam, int width, int height)
+    private static void ApplyProjection(in View cam, int width, int height)
     {
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -169,7 +187,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 default: _pointScratch.Add(l); break;
             }
         }
-        if (reg.Lights.Count == 0) ambient = new Vector3(0.45f);
+        if (reg.Lights.Count == 0) ambient = new Vector3(0.45f); // an unlit scene is still readable
         if (_pointScratch.Count > Shaders.MaxPointLights)
             _pointScratch.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, viewPos).CompareTo(Vector3.DistanceSquared(b.Transform.Position, viewPos)));
         int n = Math.Min(_pointScratch.Count, Shaders.MaxPointLights);
@@ -180,35 +198,74 @@ public sealed unsafe class SceneRenderer : IDisposable
             _pointColor[i] = Rgb(l.Color) * l.Intensity;
             _pointRange[i] = Math.Max(0.01f, l.Range);
         }
-        var sunDir = sun is null ? new Vector3(0, -1, 0) : Coords.ToRaylib(sun.Direction);
-        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
-        _lit.SetLights(ambient, sunDir, sunColor, n, _pointPos, _pointColor, _pointRange);
-        _instanced.SetLights(ambient, sunDir, sunColor, n, _pointPos, _pointColor, _pointRange);
+        _ambient = ambient;
+        _sunDir = sun is null ? new Vector3(0, -1, 0) : Coords.ToRaylib(sun.Direction);
+        _sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        if (reg.Lights.Count == 0)
+        {
+            // A scene that brought no lights at all gets a plain sun from behind the viewer's left shoulder.
+            _sunDir = Coords.ToRaylib(Quat.Euler(50f, 30f, 0f).Rotate(Vec.Forward));
+            _sunColor = new Vector3(0.7f);
+        }
+        _pointCount = n;
+        _instanced.SetLights(_ambient, _sunDir, _sunColor, n, _pointPos, _pointColor, _pointRange);
     }
 
-    private void DrawMeshes(RenderRegistry reg, EngineCamera cam)
+    /// <summary>Sorts the frame's meshes once for every camera: merged static chunks, instanced batches of the moving
+    /// plain meshes, and the special ones drawn one by one.</summary>
+    private void PrepareMeshes(RenderRegistry reg)
     {
         foreach (var b in _batches.Values) b.Count = 0;
         _singles.Clear();
+        _static.BeginFrame();
         foreach (var r in reg.Meshes)
         {
-            if (!cam.Sees(r.Layer)) continue;
             if (!r.IsPlain)
             {
                 _singles.Add(r);
                 continue;
             }
             if (!_meshes.TryGet(r, out var mesh, out var fix, out int id)) continue;
-            var key = new BatchKey(id, Pack(r.Color), r.Lit);
-            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch { Mesh = mesh, Color = r.Color, Lit = r.Lit };
-            batch.Mesh = mesh;
+            if (_static.Offer(r, id, mesh, fix)) continue;
             var tr = r.Transform;
-            batch.Add(Matrix4x4.Transpose(fix * Coords.ModelRowMajor(tr.Position, tr.Rotation, tr.LossyScale)));
+            var scale = tr.LossyScale;
+            if (MaxComponent(scale) < CoarseSize * Vector3.Distance(tr.Position, _lodEye) && _meshes.TryGetCoarse(id, out var coarse, out int coarseId))
+            {
+                mesh = coarse;
+                id = coarseId;
+            }
+            var key = new BatchKey(id, r.Lit, r.Layer);
+            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch { Lit = r.Lit, Layer = r.Layer };
+            batch.Mesh = mesh;
+            var m = Matrix4x4.Transpose(fix * Coords.ModelRowMajor(tr.Position, tr.Rotation, scale));
+            m.M41 = MathX.Clamp01(r.Color.R);
+            m.M42 = MathX.Clamp01(r.Color.G);
+            m.M43 = MathX.Clamp01(r.Color.B);
+            batch.Add(m);
         }
+        _static.EndOffers();
+    }
+
+    private void DrawMeshes(in View cam)
+    {
+        foreach (var c in _static.Chunks)
+        {
+            if (c.Mesh.VaoId == 0 || !cam.Sees(c.Key.Layer)) continue;
+            // A close third-person camera sees a few cells of a floor: the rest is not even sent.
+            var centre = (c.Min + c.Max) * 0.5f;
+            if (!cam.MayContain(Coords.ToRaylib(centre), (c.Max - c.Min).Length() * 0.5f, _aspect)) continue;
+            _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+            SetChunkLights(c);
+            _lit.SetSurface(0f, c.Key.Lit);
+            Raylib.DrawMesh(c.Mesh, _litMat, Matrix4x4.Identity);
+            DrawCalls++;
+            Instances += c.Members.Count;
+        }
+        _lit.SetLights(_ambient, _sunDir, _sunColor, _pointCount, _pointPos, _pointColor, _pointRange);
         foreach (var b in _batches.Values)
         {
-            if (b.Count == 0) continue;
-            _instMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(b.Color);
+            if (b.Count == 0 || !cam.Sees(b.Layer)) continue;
+            _instMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             _instanced.SetSurface(0f, b.Lit);
             Raylib.DrawMeshInstanced(b.Mesh, _instMat, b.Transforms, b.Count);
             DrawCalls++;
@@ -216,6 +273,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var r in _singles)
         {
+            if (!cam.Sees(r.Layer)) continue;
             if (!_meshes.TryGet(r, out var mesh, out var fix, out _)) continue;
             var tr = r.Transform;
             var model = Matrix4x4.Transpose(fix * Coords.ModelRowMajor(tr.Position, tr.Rotation, tr.LossyScale));
@@ -243,7 +301,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawSprites(RenderRegistry reg, EngineCamera cam)
+    /// <summary>Only the point lights whose reach touches the chunk's box: most of a floor sees a handful.</summary>
+    private void SetChunkLights(StaticBatcher.Chunk c)
+    {
+        int n = 0;
+        foreach (var l in _pointScratch)
+        {
+            if (n == Shaders.MaxPointLights) break;
+            var p = Coords.ToRaylib(l.Transform.Position);
+            var closest = Vector3.Clamp(p, c.Min, c.Max);
+            float range = Math.Max(0.01f, l.Range);
+            if (Vector3.DistanceSquared(closest, p) >= range * range) continue;
+            _chunkPos[n] = p;
+            _chunkColor[n] = Rgb(l.Color) * l.Intensity;
+            _chunkRange[n] = range;
+            n++;
+        }
+        _lit.SetLights(_ambient, _sunDir, _sunColor, n, _chunkPos, _chunkColor, _chunkRange);
+    }
+
+    private void DrawSprites(RenderRegistry reg, in View cam)
     {
         var src = new Rectangle(0, 0, _white.Width, _white.Height);
         foreach (var s in reg.Sprites)
@@ -273,25 +350,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawEffects(World world, RenderRegistry reg, EngineCamera cam)
+    private void DrawEffects(World world, RenderRegistry reg, in View cam)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var src = new Rectangle(0, 0, _white.Width, _white.Height);
+        var right = cam.Right;
+        var up = cam.Up;
         foreach (var e in reg.Emitters)
         {
             if (!cam.Sees(e.GameObject.Layer)) continue;
             foreach (ref readonly var p in e.Particles)
             {
                 float life = p.Life01;
-                float size = e.SizeAt(life);
-                Raylib.DrawBillboardRec(_view, _white, src, Coords.ToRaylib(p.Position), new Vector2(size, size), ToRl(e.ColorAt(life)));
+                float h = e.SizeAt(life) * 0.5f;
+                var c = ToRl(e.ColorAt(life));
+                var dx = right * h;
+                var dy = up * h;
+                Quad(p.Position - dx - dy, p.Position + dx - dy, p.Position + dx + dy, p.Position - dx + dy, c, c);
             }
         }
         double now = world.Clock.Time;
-        Rlgl.SetTexture(_white.Id);
-        Rlgl.Begin(DrawMode.Triangles);
         foreach (var trail in reg.Trails)
         {
             if (!cam.Sees(trail.Layer) || trail.Count < 2) continue;
@@ -300,7 +379,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float a0 = trail.Age01(i, now), a1 = trail.Age01(i + 1, now);
                 Ribbon(trail[i].Position, trail[i + 1].Position,
                     MathX.LerpUnclamped(trail.StartWidth, trail.EndWidth, a0), MathX.LerpUnclamped(trail.StartWidth, trail.EndWidth, a1),
-                    EngineColor.Lerp(trail.StartColor, trail.EndColor, a0), EngineColor.Lerp(trail.StartColor, trail.EndColor, a1));
+                    ToRl(EngineColor.Lerp(trail.StartColor, trail.EndColor, a0)), ToRl(EngineColor.Lerp(trail.StartColor, trail.EndColor, a1)));
             }
         }
         foreach (var line in reg.Lines)
@@ -308,38 +387,40 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!cam.Sees(line.Layer) || line.Points.Count < 2) continue;
             int n = line.Points.Count;
             int segs = line.Loop ? n : n - 1;
+            var c = ToRl(line.Color);
             for (int i = 0; i < segs; i++)
-                Ribbon(line.WorldPoint(i), line.WorldPoint((i + 1) % n), line.Width, line.Width, line.Color, line.Color);
+                Ribbon(line.WorldPoint(i), line.WorldPoint((i + 1) % n), line.Width, line.Width, c, c);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        _effects.Flush();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>One quad of a ribbon from a to b, turned to face the camera, in the open triangle batch.</summary>
-    private void Ribbon(Vector3 a, Vector3 b, float wa, float wb, EngineColor ca, EngineColor cb)
+    /// <summary>One quad of a ribbon from a to b, turned to face the camera.</summary>
+    private void Ribbon(Vector3 a, Vector3 b, float wa, float wb, RlColor ca, RlColor cb)
     {
-        var dir = b - a;
-        var side = Vector3.Cross(dir, _viewForward);
+        var side = Vector3.Cross(b - a, _viewForward);
         float len = side.Length();
         if (len < 1e-6f) return;
         side /= len;
-        var a0 = a - side * (wa * 0.5f);
-        var a1 = a + side * (wa * 0.5f);
-        var b0 = b - side * (wb * 0.5f);
-        var b1 = b + side * (wb * 0.5f);
-        Color(ca); Rlgl.TexCoord2f(0, 0); Vertex(a0);
-        Color(cb); Rlgl.TexCoord2f(1, 0); Vertex(b0);
-        Color(cb); Rlgl.TexCoord2f(1, 1); Vertex(b1);
-        Color(ca); Rlgl.TexCoord2f(0, 0); Vertex(a0);
-        Color(cb); Rlgl.TexCoord2f(1, 1); Vertex(b1);
-        Color(ca); Rlgl.TexCoord2f(0, 1); Vertex(a1);
+        Quad(a - side * (wa * 0.5f), b - side * (wb * 0.5f), b + side * (wb * 0.5f), a + side * (wa * 0.5f), ca, cb);
+    }
+
+    /// <summary>Two triangles p0 p1 p2, p0 p2 p3 (game space); p0 and p3 take colour ca, p1 and p2 colour cb.</summary>
+    private void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, RlColor ca, RlColor cb)
+    {
+        var r0 = Coords.ToRaylib(p0);
+        var r2 = Coords.ToRaylib(p2);
+        _effects.Add(r0, ca);
+        _effects.Add(Coords.ToRaylib(p1), cb);
+        _effects.Add(r2, cb);
+        _effects.Add(r0, ca);
+        _effects.Add(r2, cb);
+        _effects.Add(Coords.ToRaylib(p3), ca);
     }
 
     /// <summary>3D text: projected to the screen and sized by distance, so labels stay crisp and face the viewer.</summary>
-    private void DrawTexts(RenderRegistry reg, EngineCamera cam, Vector3 viewPos, int width, int height)
+    private void DrawTexts(RenderRegistry reg, in View cam, Vector3 viewPos, int width, int height)
     {
         float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad);
         foreach (var t in reg.Texts)
@@ -377,8 +458,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
-    private static uint Pack(EngineColor c) => (uint)ToRl(c).R << 24 | (uint)ToRl(c).G << 16 | (uint)ToRl(c).B << 8 | ToRl(c).A;
-
     public static RlColor ToRl(EngineColor c) => new(
         (byte)(MathX.Clamp01(c.R) * 255f + 0.5f), (byte)(MathX.Clamp01(c.G) * 255f + 0.5f),
         (byte)(MathX.Clamp01(c.B) * 255f + 0.5f), (byte)(MathX.Clamp01(c.A) * 255f + 0.5f));
@@ -388,6 +467,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         Fonts.Dispose();
+        _static.Dispose();
+        _effects.Dispose();
         _meshes.Dispose();
         Raylib.UnloadShader(_lit.Shader);
         Raylib.UnloadShader(_instanced.Shader);
@@ -395,13 +476,54 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_white);
     }
 
-    private readonly record struct BatchKey(int Mesh, uint Color, bool Lit);
+    /// <summary>What a draw needs of a camera; also the stand-in view of a scene without one.</summary>
+    private readonly record struct View(Vector3 Position, Vector3 Forward, Vector3 Up, Vector3 Right, float FieldOfView, float NearClip,
+        float FarClip, bool Orthographic, float OrthographicSize, int CullingMask, bool Clear, EngineColor ClearColor)
+    {
+        public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
+
+        /// <summary>False only when a sphere (game space) lies wholly outside the view volume.</summary>
+        public bool MayContain(Vector3 centre, float radius, float aspect)
+        {
+            var d = centre - Position;
+            float z = Vector3.Dot(d, Forward), x = Vector3.Dot(d, Right), y = Vector3.Dot(d, Up);
+            if (z + radius < NearClip || z - radius > FarClip) return false;
+            if (Orthographic)
+                return MathF.Abs(x) <= OrthographicSize * aspect + radius && MathF.Abs(y) <= OrthographicSize + radius;
+            float tanV = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad), tanH = tanV * aspect;
+            // Distance of the centre inside each side plane, the planes through the eye at ±tan of the half angles.
+            float side = (z * tanH - MathF.Abs(x)) / MathF.Sqrt(1f + tanH * tanH);
+            float vert = (z * tanV - MathF.Abs(y)) / MathF.Sqrt(1f + tanV * tanV);
+            return side >= -radius && vert >= -radius;
+        }
+
+        public static View Of(EngineCamera c)
+        {
+            var t = c.Transform;
+            return new View(t.Position, t.Forward, t.Up, t.Right, c.FieldOfView, c.NearClip, c.FarClip, c.Orthographic,
+                c.OrthographicSize, c.CullingMask, c.Clear, c.ClearColor);
+        }
+
+        public static View Fallback
+        {
+            get
+            {
+                var rot = Quat.Euler(20f, 0f, 0f);
+                var fwd = rot.Rotate(Vec.Forward);
+                var pos = new Vector3(0f, 0f, 0f) - fwd * 7f + new Vector3(0f, 1f, 0f);
+                return new View(pos, fwd, rot.Rotate(Vec.Up), rot.Rotate(Vec.Right), 50f, 0.1f, 500f, false, 5f,
+                    EngineCamera.EverythingMask, true, new EngineColor(0.08f, 0.09f, 0.12f));
+            }
+        }
+    }
+
+    private readonly record struct BatchKey(int Mesh, bool Lit, int Layer);
 
     private sealed class Batch
     {
         public Raylib_cs.Mesh Mesh;
-        public EngineColor Color;
         public bool Lit;
+        public int Layer;
         public Matrix4x4[] Transforms = new Matrix4x4[64];
         public int Count;
 

@@ -11,11 +11,13 @@ public static class Shaders
     private const string VertexCommon = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec3 objPos;
+        out vec4 fragTint;
         """;
 
     public const string LitVertex = "#version 330\n" + VertexCommon + """
@@ -24,22 +26,30 @@ public static class Shaders
         void main()
         {
             objPos = vertexPosition;
+            fragTint = vertexColor;
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Raylib hands the per-instance model matrix in as an attribute and sets mvp to view × projection.
+    // Raylib hands the per-instance model matrix in as an attribute and sets mvp to view × projection. The
+    // matrix's bottom row, always (0, 0, 0, 1) for a pose, carries the instance's colour in its first three slots,
+    // so meshes of every colour share one draw.
     public const string InstancedVertex = "#version 330\n" + VertexCommon + """
 
         in mat4 instanceTransform;
         void main()
         {
+            mat4 model = instanceTransform;
+            fragTint = vec4(model[0][3], model[1][3], model[2][3], 1.0) * vertexColor;
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
             objPos = vertexPosition;
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragNormal = normalize(mat3(model) * vertexNormal);
             gl_Position = mvp * world;
         }
         """;
@@ -48,6 +58,7 @@ public static class Shaders
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec3 objPos;
+        in vec4 fragTint;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 sunDir;
@@ -85,7 +96,7 @@ public static class Shaders
                 if (n < dissolve) discard;
                 edge = 1.0 - smoothstep(0.0, 0.06, n - dissolve);
             }
-            vec3 base = colDiffuse.rgb;
+            vec3 base = colDiffuse.rgb * fragTint.rgb;
             vec3 light = vec3(1.0);
             if (unlit < 0.5)
             {
@@ -101,7 +112,7 @@ public static class Shaders
                 }
             }
             vec3 color = base * light + edge * vec3(1.0, 0.55, 0.15) * 2.0;
-            finalColor = vec4(color, colDiffuse.a);
+            finalColor = vec4(color, colDiffuse.a * fragTint.a);
         }
         """;
 

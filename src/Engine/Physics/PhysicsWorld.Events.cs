@@ -31,10 +31,8 @@ public sealed partial class PhysicsWorld
         public Vector3 Point, Normal, RelativeVelocity; // normal points towards A
     }
 
-    private readonly struct EventOrder : IComparer<PairEvent>
-    {
-        public int Compare(PairEvent x, PairEvent y) => x.Key.CompareTo(y.Key);
-    }
+    // A cached comparison: sorting through an IComparer wraps it in a fresh delegate on every call.
+    private static readonly Comparison<PairEvent> EventOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     /// <summary>Collects tree hits without allocating.</summary>
     private struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
@@ -210,7 +208,7 @@ public sealed partial class PhysicsWorld
         _stalePairs.Clear();
 
         if (_eventCount == 0) return;
-        _events.AsSpan(0, _eventCount).Sort(new EventOrder());
+        _events.AsSpan(0, _eventCount).Sort(EventOrder);
         try
         {
             for (int i = 0; i < _eventCount; i++)

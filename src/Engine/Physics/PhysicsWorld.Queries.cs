@@ -14,21 +14,14 @@ public sealed partial class PhysicsWorld
     private bool _queryTriggers;
     private readonly List<IDynamicTreeProxy> _queryHits = new();
 
-    private sealed class ByCreation : IComparer<Collider>
-    {
-        public static readonly ByCreation Instance = new();
-        public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
-    }
+    // Cached comparisons: sorting through an IComparer wraps it in a fresh delegate on every call.
+    private static readonly Comparison<Collider> ByCreation = static (x, y) => x.Id.CompareTo(y.Id);
 
-    private sealed class ByDistance : IComparer<RaycastHit>
+    private static readonly Comparison<RaycastHit> ByDistance = static (x, y) =>
     {
-        public static readonly ByDistance Instance = new();
-        public int Compare(RaycastHit x, RaycastHit y)
-        {
-            int d = x.Distance.CompareTo(y.Distance);
-            return d != 0 ? d : x.Collider.Id.CompareTo(y.Collider.Id);
-        }
-    }
+        int d = x.Distance.CompareTo(y.Distance);
+        return d != 0 ? d : x.Collider.Id.CompareTo(y.Collider.Id);
+    };
 
     private bool Accepts(IDynamicTreeProxy proxy, out Collider collider)
     {
@@ -91,7 +84,7 @@ public sealed partial class PhysicsWorld
             results.Add(new RaycastHit(origin + PhysicsMath.V(d) * lambda, PhysicsMath.V(normal), lambda, c));
         }
         _queryHits.Clear();
-        results.Sort(ByDistance.Instance);
+        results.Sort(ByDistance);
         return results.Count;
     }
 
@@ -146,7 +139,7 @@ public sealed partial class PhysicsWorld
             results.Add(c);
         }
         _queryHits.Clear();
-        results?.Sort(ByCreation.Instance);
+        results?.Sort(ByCreation);
         return count;
     }
 
@@ -222,7 +215,8 @@ public sealed partial class PhysicsWorld
                     _dropArbiters.Add(arbiter);
             }
         }
-        foreach (var arbiter in _dropArbiters) _sim.Remove(arbiter);
+        foreach (var arbiter in _dropArbiters) _sim.Remove(arbiter); // Jitter wakes sleepers it drops
+
         _dropArbiters.Clear();
     }
 }

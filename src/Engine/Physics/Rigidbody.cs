@@ -23,6 +23,7 @@ public sealed class Rigidbody : Component
 
     // Simulation state, owned by PhysicsWorld.
     internal JBody? Body;
+    internal JBody? ParkedBody; // kept while hidden, so a pooled object comes back without allocating
     internal bool QueuedDirty;
     internal int SimIndex = -1;
     internal long SeenStamp = -1;
@@ -94,7 +95,7 @@ public sealed class Rigidbody : Component
     public CollisionDetectionMode CollisionDetection
     {
         get => _detection;
-        set { _detection = value; if (Body is not null) Body.EnableCcd = value == CollisionDetectionMode.Continuous; }
+        set => _detection = value;
     }
 
     /// <summary>World-space velocity in units per second.</summary>
@@ -198,7 +199,6 @@ public sealed class Rigidbody : Component
     {
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
-        body.EnableCcd = _detection == CollisionDetectionMode.Continuous;
         ApplyAllowedMotion();
         if (!_isKinematic)
         {
@@ -218,4 +218,5 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnabled() => World.Physics.MarkDirty(this);
     protected internal override void OnDisabled() => World.Physics.MarkDirty(this);
+    protected internal override void OnDestroyed() => World.Physics.MarkDirty(this);
 }

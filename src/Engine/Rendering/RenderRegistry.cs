@@ -28,7 +28,7 @@ public sealed class RenderRegistry
     }
 
     /// <summary>Cameras by ascending depth: lower depths draw first, the highest draws on top.</summary>
-    public IEnumerable<Camera> CamerasByDepth()
+    public List<Camera> CamerasByDepth()
     {
         if (Cameras.Count > 1) Cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         return Cameras;

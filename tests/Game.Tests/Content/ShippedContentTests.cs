@@ -77,6 +77,21 @@ public sealed class ShippedContentTests : IDisposable
         Assert.Contains(world.Log.Lines, l => l.Contains("string tables"));
     }
 
+    [Fact]
+    public void A_host_that_plugs_only_an_audio_backend_still_hears_the_menu()
+    {
+        using var world = new World();
+        var backend = new Brevador.Engine.Audio.RecordingAudioBackend();
+        world.Services.Set<Brevador.Engine.Audio.IAudioBackend>(backend);
+        world.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
+        Global.ResetInstance();
+        GameContent.Install(world);
+        world.Scenes.LoadScene(0);
+        world.StepFrames(2);
+        Assert.Equal("bgm_room", backend.Music);
+        Global.ResetInstance();
+    }
+
     private string CopyData()
     {
         string dir = Directory.CreateTempSubdirectory("brevador-content-").FullName;

@@ -145,4 +145,46 @@ public sealed class StringTableTests : IDisposable
         }
         Assert.DoesNotContain(_g.World.Log.Lines, l => l.Contains("No localized entry"));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Every_text_of_every_screen_fits_its_box_in_both_languages(int locale)
+    {
+        _g.Localizer.SelectLocale(locale);
+        foreach (var type in new[] { typeof(UIStartMenuPanel), typeof(UISettingsPanel), typeof(UILoadingPanel), typeof(UIBossFight), typeof(UIEndPanel) })
+        {
+            var panel = _g.Kit.OpenPanel(type);
+            foreach (var t in panel.GameObject.GetComponentsInChildren<UIText>(includeInactive: true)) t.GameObject.SetActive(true);
+            foreach (var loc in panel.GameObject.GetComponentsInChildren<LocalizedText>(includeInactive: true))
+                if (loc.Arguments.Count == 0 && loc.Key == "UI.CharacterName") loc.SetArguments(_g.Localizer.Get("MainTable", "CharacterName.Galdren"));
+            _g.Kit.Layout(1920, 1080);
+            int measured = 0;
+            foreach (var item in _g.Kit.DrawItems)
+            {
+                if (item.Widget is not UIText text || text.Text.Length == 0) continue;
+                measured++;
+                var (w, h) = Estimate(text.Text, text.FontSize);
+                Assert.True(w <= item.Rect.Width && h <= item.Rect.Height,
+                    $"{type.Name}/{text.Name} in {_g.Localizer.SelectedLocale}: about {w:0}x{h:0} px in a {item.Rect.Width:0}x{item.Rect.Height:0} box");
+            }
+            Assert.True(measured > 0, type.Name);
+            _g.Kit.ClosePanel(panel);
+            _g.Step();
+        }
+    }
+
+    /// <summary>A generous guess at a drawn text's size: CJK glyphs are square, Latin ones about 0.6 em, lines 1.25 em.</summary>
+    private static (float Width, float Height) Estimate(string text, float size)
+    {
+        var lines = text.Split('\n');
+        float widest = 0f;
+        foreach (var line in lines)
+        {
+            float w = 0f;
+            foreach (char c in line) w += (c >= 0x2E80 ? 1f : 0.6f) * size + 0.05f * size;
+            widest = MathF.Max(widest, w);
+        }
+        return (widest, lines.Length * 1.25f * size);
+    }
 }

@@ -157,7 +157,7 @@ public static class ArenaScene
         var text = player.GameObject.AddComponent<FeedbackFloatingText>();
         text.Anchor = anchor;
         text.Color = colour;
-        text.FontSize = size;
+        text.Size = size;
         text.Offset = offset;
         return text;
     }

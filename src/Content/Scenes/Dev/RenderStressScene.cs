@@ -28,7 +28,7 @@ public static class RenderStressScene
             {
                 bool wall = x == 0 || z == 0 || x == TilesX - 1 || z == TilesZ - 1 || (x % 12 == 0 && z % 5 != 0);
                 float h = wall ? 2f : 0.2f;
-                var tile = DevBuilders.Mesh("Tile", PrimitiveMesh.Cube, new Vector3(x0 + x + 0.5f, h * 0.5f - 0.2f, z0 + z + 0.5f),
+                var tile = DevBuilders.Mesh("Tile", wall ? PrimitiveMesh.Cube : PrimitiveMesh.Plane, new Vector3(x0 + x + 0.5f, h * 0.5f - 0.2f, z0 + z + 0.5f),
                     new Vector3(0.96f, h, 0.96f), wall ? new Color(0.55f, 0.5f, 0.45f) : palette[(x * 7 + z * 3) % palette.Length], floor.Transform);
                 tile.Transform.Position = new Vector3(x0 + x + 0.5f, h * 0.5f - 0.2f, z0 + z + 0.5f);
             }

@@ -75,8 +75,32 @@ public static class ShowcaseScene
 
         var focus = new GameObject("Focus");
         focus.Transform.Position = new Vector3(0, 0.5f, 0);
-        DevBuilders.FollowCam(focus.Transform, 9f, 22f, 0f);
+        var main = DevBuilders.FollowCam(focus.Transform, 9f, 22f, 0f);
+        main.CullingMask = ~Camera.MaskOf(MinimapLayer);
+
+        // The minimap: a top-down camera into a texture that sees the scene plus markers only it shows.
+        var mapCam = new GameObject("Minimap Camera");
+        mapCam.Transform.Position = new Vector3(0, 20, 0);
+        mapCam.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        var cam = mapCam.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 8f;
+        cam.TargetTexture = DevOverlayPanel.MinimapTexture;
+        cam.TextureWidth = cam.TextureHeight = 256;
+        cam.ClearColor = new Color(0.05f, 0.08f, 0.1f);
+        var mapMarker = DevBuilders.Mesh("Map marker", PrimitiveMesh.Cylinder, new Vector3(0, 5f, 0), new Vector3(1.2f, 0.05f, 1.2f), new Color(1f, 0.2f, 0.6f));
+        mapMarker.Lit = false;
+        mapMarker.GameObject.Layer = MinimapLayer;
+        var markerOrbit = mapMarker.GameObject.AddComponent<Orbiter>();
+        markerOrbit.Center = new Vector3(0, 5f, 0);
+        markerOrbit.Radius = 3.2f;
+        markerOrbit.DegreesPerSecond = 36f;
+
+        new GameObject("Overlay").AddComponent<DevOverlayOpener>();
     }
+
+    /// <summary>A layer only the minimap camera draws.</summary>
+    public const int MinimapLayer = 5;
 
     private static void Text(string name, string text, Vector3 position, float size, Color color)
     {

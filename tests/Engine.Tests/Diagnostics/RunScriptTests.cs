@@ -1,0 +1,70 @@
+using Brevador.Engine.Diagnostics;
+
+namespace Brevador.Engine.Tests.Diagnostics;
+
+public class RunScriptTests
+{
+    [Fact]
+    public void Every_command_parses_and_comments_and_blank_lines_are_skipped()
+    {
+        const string text = """
+            # start a run
+            wait 3
+            click StartButton   # the big one
+            slide MusicSlider 0.25
+
+            press Jump
+            release Jump
+            move 1 -0.5
+            look 12.5 -3
+            dump out/d.json
+            screenshot out/s.png
+            """;
+        var s = RunScript.Parse(text, "t.txt");
+        Assert.Equal(new[]
+        {
+            new ScriptCommand(2, ScriptVerb.Wait, Frames: 3),
+            new ScriptCommand(3, ScriptVerb.Click, "StartButton"),
+            new ScriptCommand(4, ScriptVerb.Slide, "MusicSlider", 0.25f),
+            new ScriptCommand(6, ScriptVerb.Press, "Jump"),
+            new ScriptCommand(7, ScriptVerb.Release, "Jump"),
+            new ScriptCommand(8, ScriptVerb.Move, X: 1f, Y: -0.5f),
+            new ScriptCommand(9, ScriptVerb.Look, X: 12.5f, Y: -3f),
+            new ScriptCommand(10, ScriptVerb.Dump, "out/d.json"),
+            new ScriptCommand(11, ScriptVerb.Screenshot, "out/s.png"),
+        }, s.Commands);
+    }
+
+    [Theory]
+    [InlineData("wait 1\njump now", 2, "unknown command")]
+    [InlineData("wait", 1, "takes 1 argument")]
+    [InlineData("wait -1", 1, "frame count")]
+    [InlineData("\n\nslide Volume loud", 3, "not a number")]
+    [InlineData("move 1", 1, "takes 2 arguments")]
+    [InlineData("click A B", 1, "takes 1 argument")]
+    public void A_bad_line_is_named_in_the_message(string text, int line, string why)
+    {
+        var e = Assert.Throws<ScriptException>(() => RunScript.Parse(text, "bad.txt"));
+        Assert.StartsWith($"bad.txt:{line}:", e.Message);
+        Assert.Contains(why, e.Message);
+    }
+
+    [Fact]
+    public void Numbers_read_the_same_in_any_culture()
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            Assert.Equal(0.5f, RunScript.Parse("slide S 0.5").Commands[0].X);
+        }
+        catch (System.Globalization.CultureNotFoundException)
+        {
+            // Invariant-globalisation builds have no other cultures: nothing to prove there.
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Brevador.Engine.Diagnostics;
+
+namespace Brevador.Engine.Tests.Diagnostics;
+
+public class ScriptRunnerTests
+{
+    private sealed class Driver : IScriptDriver
+    {
+        public readonly List<string> Calls = new();
+        public int Frame;
+        public bool Windowed = true;
+        public bool Click(string widget) { Calls.Add($"{Frame}:click {widget}"); return widget != "Missing"; }
+        public bool Slide(string widget, float value) { Calls.Add($"{Frame}:slide {widget} {value}"); return true; }
+        public bool Press(string action) { Calls.Add($"{Frame}:press {action}"); return action != "Fly"; }
+        public bool Release(string action) { Calls.Add($"{Frame}:release {action}"); return true; }
+        public void Move(Vector2 value) => Calls.Add($"{Frame}:move {value.X} {value.Y}");
+        public void Look(Vector2 delta) => Calls.Add($"{Frame}:look {delta.X} {delta.Y}");
+        public void Dump(string file) => Calls.Add($"{Frame}:dump {file}");
+        public bool Screenshot(string file) { Calls.Add($"{Frame}:screenshot {file}"); return Windowed; }
+    }
+
+    private static Driver Run(string text, int frames, bool windowed = true)
+    {
+        var d = new Driver { Windowed = windowed };
+        var runner = new ScriptRunner(RunScript.Parse(text, "s.txt"), d);
+        for (d.Frame = 1; d.Frame <= frames; d.Frame++) runner.BeforeFrame();
+        return d;
+    }
+
+    [Fact]
+    public void Wait_lets_that_many_frames_run_before_the_next_command()
+    {
+        var d = Run("click A\nwait 3\nclick B\nwait 0\nclick C\nwait 1\nclick D", 10);
+        Assert.Equal(new[] { "1:click A", "4:click B", "4:click C", "5:click D" }, d.Calls);
+    }
+
+    [Fact]
+    public void Finished_only_after_the_last_wait_has_passed()
+    {
+        var d = new Driver();
+        var runner = new ScriptRunner(RunScript.Parse("wait 2"), d);
+        runner.BeforeFrame();
+        Assert.False(runner.Finished);
+        runner.BeforeFrame();
+        Assert.True(runner.Finished);
+    }
+
+    [Theory]
+    [InlineData("wait 2\nclick Missing", "s.txt:2:", "no widget named \"Missing\"")]
+    [InlineData("press Jump\npress Fly", "s.txt:2:", "no action named \"Fly\"")]
+    [InlineData("screenshot a.png", "s.txt:1:", "needs a window")]
+    public void A_missing_target_stops_the_run_naming_the_line(string text, string where, string why)
+    {
+        var e = Assert.Throws<ScriptException>(() => Run(text, 5, windowed: false));
+        Assert.StartsWith(where, e.Message);
+        Assert.Contains(why, e.Message);
+    }
+}
