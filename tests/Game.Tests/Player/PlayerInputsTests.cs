@@ -8,17 +8,16 @@ namespace Brevador.Game.Tests.Player;
 public sealed class PlayerInputsTests : IDisposable
 {
     private readonly Support.GameWorld _g = new(install: false);
-    private readonly ScriptedInputDevice _device = new();
     private readonly List<string> _heard = new();
 
     public PlayerInputsTests()
     {
-        InputSystem.Install(_world, _device);
         JoystickRight.rotX = 0f;
         JoystickRight.rotY = 0f;
     }
 
     private World _world => _g.World;
+    private ScriptedInputDevice _device => _g.Device;
     private HeadlessApplication _app => _g.App;
 
     public void Dispose()
