@@ -212,7 +212,7 @@ public static class WeaponContent
         foreach (var record in database.Weapons.Values)
         {
             byTemplate[record.WeaponPrefabName] = record;
-            if (record.WeaponPrefab?.GetComponent<Weapon>() is { } weapon) weapon.SetPrefabWeaponData(record);
+            if (record.WeaponPrefab?.GetComponent<Weapon>() is { } weapon) weapon.Data = record;
             if (record.PickUpPrefab?.GetComponent<PickupWeapon>() is { } pickup) pickup.WeaponData = record;
         }
         foreach (var template in templates.Values)
@@ -220,7 +220,7 @@ public static class WeaponContent
             foreach (var weapon in template.GetComponentsInChildren<Weapon>(includeInactive: true))
             {
                 if (weapon.GetPrefabWeaponData() is not null) continue;
-                if (byTemplate.TryGetValue(weapon.Name, out var record)) weapon.SetPrefabWeaponData(record);
+                if (byTemplate.TryGetValue(weapon.Name, out var record)) weapon.Data = record;
                 else Log.Warning($"Weapon {weapon.Name} in template {template.Name} has no record in {DesignDatabase.WeaponsFile}.");
             }
         }
