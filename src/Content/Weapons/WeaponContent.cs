@@ -153,8 +153,8 @@ public static class WeaponContent
         capsule.Radius = radius;
         capsule.Height = radius * 5f;
         var trail = root.AddComponent<TrailRenderer>();
-        trail.Time = 0.12f;
-        trail.StartWidth = radius * 1.6f;
+        trail.Time = 0.2f;
+        trail.StartWidth = radius * 2f;
         trail.StartColor = colour;
         trail.EndColor = colour.WithAlpha(0f);
         var model = new GameObject("Model", root.Transform);

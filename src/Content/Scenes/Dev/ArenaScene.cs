@@ -62,11 +62,11 @@ public static class ArenaScene
             var sound = new GameObject("FeedbackSoundManager", t).AddComponent<FeedbackSoundManager>();
             var anchor = new GameObject("FloatingTextPos", t).Transform;
             var damage = Sequence("DamageNumber", t);
-            Floating(damage, anchor, Color.White, 36f, Vector3.Zero);
+            Floating(damage, anchor, Color.White, 0.45f, Vector3.Zero);
             var crit = Sequence("CritNumber", t);
-            Floating(crit, anchor, new Color(1f, 0.3f, 0.2f), 46f, Vector3.Zero);
+            Floating(crit, anchor, new Color(1f, 0.3f, 0.2f), 0.6f, Vector3.Zero);
             var critLabel = Sequence("CritText", t);
-            Floating(critLabel, anchor, new Color(1f, 0.85f, 0.2f), 30f, new Vector3(0f, 0.6f, 0f)).Text = "CRIT!";
+            Floating(critLabel, anchor, new Color(1f, 0.85f, 0.2f), 0.35f, new Vector3(0f, 0.7f, 0f)).Text = "CRIT!";
 
             var controller = new GameObject("GameController", t).AddComponent<GameController>();
             foreach (var name in PlayerContent.Templates) controller.PlayerPrefabs.Add(content.FindTemplate(name)!);
