@@ -230,6 +230,16 @@ public sealed class PlayerAttackTests : IDisposable
     }
 
     [Fact]
+    public void An_item_on_the_crosshair_beyond_the_players_reach_is_not_targeted()
+    {
+        var item = PlaceItemUnderCrosshair("Far");
+        item.Transform.Position += RenderRegistry.Of(_a.World).MainCamera!.Transform.Forward * 1f; // 2.5 beyond the player
+        _a.Step();
+        Assert.Null(Attack.InteractiveItem);
+        Assert.False(item.Label!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void An_item_destroyed_under_the_crosshair_counts_as_none()
     {
         var heard = new List<InteractiveItem?>();
@@ -256,10 +266,13 @@ public sealed class PlayerAttackTests : IDisposable
 
     private CountingItem PlaceItemUnderCrosshair(string name)
     {
+        // On the crosshair's line, a metre and a half beyond the player: within its reach of two.
         var camera = RenderRegistry.Of(_a.World).MainCamera!;
+        var forward = camera.Transform.Forward;
+        float pivot = Vector3.Dot(_a.Player.CameraTarget!.Transform.Position - camera.Transform.Position, forward);
         var go = new GameObject(name);
         go.Layer = global::Brevador.Content.Player.GameLayers.Pickup;
-        go.Transform.Position = camera.Transform.Position + camera.Transform.Forward * 1.4f;
+        go.Transform.Position = camera.Transform.Position + forward * (pivot + 1.5f);
         go.Transform.Rotation = camera.Transform.Rotation;
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.3f, 0.3f, 0.3f);

@@ -96,8 +96,11 @@ public class PlayerAttack : Component
         if (physics.Raycast(origin, direction, AimDistance, AimLayer, out var aim) && target.IsAlive())
             target.Position = aim.Point;
 
+        // The reach is the player's, along the crosshair's line: measured from the camera, two units would end
+        // before they reach past a third-person camera's player, and nothing could ever be used.
+        var reachFrom = origin + direction * ReachStart(origin, direction);
         InteractiveItem? item = null;
-        if (physics.Raycast(origin, direction, _interactDistance, AimLayer, out var near))
+        if (physics.Raycast(reachFrom, direction, _interactDistance, AimLayer, out var near))
             item = near.Collider.GetComponent<InteractiveItem>();
         if (_interactiveItem is not null && !_interactiveItem.IsAlive())
         {
@@ -119,6 +122,14 @@ public class PlayerAttack : Component
             _interactiveItem = null;
             OnInteractiveItemChanged.Raise(null);
         }
+    }
+
+    /// <summary>How far along the crosshair ray the player stands: the point of the ray nearest the player's camera
+    /// target (the camera's own position when there is none).</summary>
+    private float ReachStart(Vector3 origin, Vector3 direction)
+    {
+        var pivot = PlayerController.Instance is { } p && p.IsAlive() && p.CameraTarget.IsAlive() ? p.CameraTarget.Transform.Position : origin;
+        return MathF.Max(0f, Vector3.Dot(pivot - origin, direction));
     }
 
     private static void ShowLabel(InteractiveItem? item, bool shown)
