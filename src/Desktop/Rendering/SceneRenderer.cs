@@ -253,7 +253,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (c.Mesh.VaoId == 0 || !cam.Sees(c.Key.Layer)) continue;
             // A close third-person camera sees a few cells of a floor: the rest is not even sent.
             var centre = (c.Min + c.Max) * 0.5f;
-            if (!cam.MayContain(Coords.ToRaylib(centre), (c.Max - c.Min).Length() * 0.5f, _aspect)) continue;
+            if (!cam.MayContain(Coords.ToGame(centre), (c.Max - c.Min).Length() * 0.5f, _aspect)) continue;
             _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             SetChunkLights(c);
             _lit.SetSurface(0f, c.Key.Lit);
