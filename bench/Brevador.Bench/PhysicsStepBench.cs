@@ -111,7 +111,7 @@ public class PhysicsStepBench
         }
         // Settle: capsules land, bullets spread out, and Jitter's pools (arbiters, islands, contact memory) and our
         // buffers grow to their working size, so the measured steps are the steady state.
-        for (int i = 0; i < 6000; i++) StepOnce();
+        for (int i = 0; i < 15000; i++) StepOnce();
     }
 
     private void Launch(Rigidbody bullet, int seed)
@@ -123,6 +123,40 @@ public class PhysicsStepBench
         bullet.Transform.Position = new Vector3(shooter.X, 1.2f, shooter.Z) + dir * 0.7f;
         bullet.Velocity = dir * 40f;
         if (_hits.Count > seed) _hits[seed].Hit = false;
+    }
+
+    private readonly Queue<int> _returned = new(300);
+    private readonly List<int> _toReturn = new(300);
+
+    /// <summary>As <see cref="StepOnce"/>, but a bullet that hit goes back to its pool (hidden, so it leaves the
+    /// simulation) and is fired again one step later (shown where it is launched), as the game's pools do.</summary>
+    private void StepPooled()
+    {
+        _tick++;
+        for (int i = 0; i < _walkers.Count; i++)
+        {
+            float a = (i * 53 + _tick) * 0.05f;
+            _walkers[i].AddForce(new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 20f);
+        }
+        while (_returned.Count > 0)
+        {
+            int i = _returned.Dequeue();
+            _bullets[i].GameObject.SetActive(true);
+            Launch(_bullets[i], i);
+        }
+        _toReturn.Clear();
+        for (int i = 0; i < _bullets.Count; i++)
+        {
+            var b = _bullets[i];
+            var p = b.Transform.Position;
+            if (_hits[i].Hit || b.Velocity.LengthSquared() < 1f || p.X < 0 || p.Z < 0 || p.X > Room || p.Z > Room) _toReturn.Add(i);
+        }
+        foreach (int i in _toReturn)
+        {
+            _bullets[i].GameObject.SetActive(false);
+            _returned.Enqueue(i);
+        }
+        _world.StepPhysics();
     }
 
     private void StepOnce()
@@ -146,6 +180,9 @@ public class PhysicsStepBench
 
     [Benchmark]
     public void Step() => StepOnce();
+
+    [Benchmark]
+    public void StepWithPooledBullets() => StepPooled();
 
     [GlobalCleanup]
     public void Cleanup() => _world.Dispose();

@@ -4,6 +4,7 @@ using Brevador.Content.UI;
 using Brevador.Content.Weapons;
 using Brevador.Engine;
 using Brevador.Engine.Audio;
+using Brevador.Engine.Diagnostics;
 using Brevador.Engine.Localization;
 using Brevador.Game;
 
@@ -56,6 +57,7 @@ public sealed class GameContent
         WeaponContent.BindRecords(content.Database, content._templates);
         GameScene.BuildTemplate(content);
         world.Services.Set(content);
+        DumpContributors.Of(world).Add(new PoolsDump(world));
         SceneCatalog.Register(world);
 
         // The start-up hook runs once, after the first scene's objects were created.

@@ -1,6 +1,7 @@
 using Brevador.Content.Weapons;
 using Brevador.Engine;
 using Brevador.Engine.Animation;
+using Brevador.Engine.Diagnostics;
 using Brevador.Engine.Feedback;
 using Brevador.Engine.Physics;
 using Brevador.Engine.Rendering;
@@ -34,6 +35,7 @@ public static class PlayerContent
     public static void Build(World world, Dictionary<string, GameObject> into)
     {
         GameLayers.Configure(world);
+        DumpContributors.Of(world).Add(PlayerDump.Instance);
         var controller = PlayerAnimations.Build();
         into[Galdren] = world.CreateTemplate(Galdren, root => BuildPlayer(root, into, controller, GaldrenColor, new Color(0.95f, 0.8f, 0.25f)));
         into[Rouge] = world.CreateTemplate(Rouge, root => BuildPlayer(root, into, controller, RougeColor, new Color(0.2f, 0.2f, 0.25f)));
@@ -122,7 +124,6 @@ public static class PlayerContent
         player.PlayerAnimation = animation;
         player.PlayerAttack = attack;
         player.ModelRoot = bones.Root;
-        player.LookRotationTorque = 0.05f;
 
         attack.Weapons.Add(pistol);
         attack.WeaponPoint = weaponPoint;
@@ -149,8 +150,9 @@ public static class PlayerContent
         go.Layer = GameLayers.Player;
         var range = go.AddComponent<SphereCollider>();
         range.IsTrigger = true;
-        range.Center = new Vector3(0f, 0.9f, 0.9f);
-        range.Radius = 1.1f;
+        // Reach for a punch: just beyond the fists' box, so an enemy in range is one a punch can land on.
+        range.Center = new Vector3(0f, 0.9f, 0.55f);
+        range.Radius = 0.6f;
         var bareHand = go.AddComponent<BareHand>();
         bareHand.BareHandRange = range;
         bareHand.RightHandSlash = Effect("RightHandSlash", bones.RightHand, new Color(1f, 1f, 1f, 0.7f), 0.35f);

@@ -29,13 +29,17 @@ public static class GameScene
             var sound = new GameObject("FeedbackSoundManager", t).AddComponent<FeedbackSoundManager>();
             var anchor = new GameObject("FloatingTextPos", t).Transform;
 
+            // The view comes with the player (its camera rig); the level brings the light.
+            StartScene.AddLight("Ambient", LightType.Ambient, new Color(0.6f, 0.62f, 0.72f), 0.4f, Vector3.Zero, t);
+            StartScene.AddLight("Sun", LightType.Directional, new Color(1f, 0.96f, 0.9f), 0.85f, new Vector3(50f, 30f, 0f), t);
+
             var damage = Sequence("DamageNumber", t);
-            Floating(damage, anchor, Color.White, 36f, Vector3.Zero);
+            Floating(damage, anchor, Color.White, 0.45f, Vector3.Zero);
             var crit = Sequence("CritNumber", t);
-            Floating(crit, anchor, new Color(1f, 0.3f, 0.2f), 46f, Vector3.Zero);
+            Floating(crit, anchor, new Color(1f, 0.3f, 0.2f), 0.6f, Vector3.Zero);
             crit.GameObject.AddComponent<FeedbackSound>().Clip = AssetNames.Audio.FX_HIT;
             var critLabel = Sequence("CritText", t);
-            Floating(critLabel, anchor, new Color(1f, 0.85f, 0.2f), 30f, new Vector3(0f, 0.6f, 0f)).Text = "CRIT!";
+            Floating(critLabel, anchor, new Color(1f, 0.85f, 0.2f), 0.35f, new Vector3(0f, 0.7f, 0f)).Text = "CRIT!";
 
             var controller = new GameObject("GameController", t).AddComponent<GameController>();
             foreach (var name in ContentTemplates.PlayerTemplates)
@@ -67,7 +71,7 @@ public static class GameScene
         var text = player.GameObject.AddComponent<FeedbackFloatingText>();
         text.Anchor = anchor;
         text.Color = colour;
-        text.FontSize = size;
+        text.Size = size;
         text.Offset = offset;
         return text;
     }

@@ -20,5 +20,6 @@ public static class SceneCatalog
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         world.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
         world.Scenes.Register(Kestrune.KestruneDemoScene.Name, Kestrune.KestruneDemoScene.Build);
+        world.Scenes.Register(ArenaScene.Name, ArenaScene.Build);
     }
 }

@@ -12,6 +12,16 @@ public static class StartScene
     {
         new GameObject("UiResizer").AddComponent<UiResizer>();
 
+        // The preview stands in the middle of the screen, between the menu's left and right columns.
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 1.55f, -4.2f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 1.05f, 0f));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 45f;
+        camera.ClearColor = new Color(0.1f, 0.09f, 0.14f);
+        AddLight("Ambient", LightType.Ambient, new Color(0.6f, 0.62f, 0.75f), 0.45f, Vector3.Zero);
+        AddLight("Key", LightType.Directional, new Color(1f, 0.95f, 0.88f), 0.9f, new Vector3(35f, 25f, 0f));
+
         var stage = new GameObject("PreviewStage");
         stage.Transform.Position = new Vector3(0f, -0.05f, 0f);
         stage.Transform.LocalScale = new Vector3(4f, 0.1f, 4f);
@@ -30,10 +40,31 @@ public static class StartScene
     private static GameObject Preview(string name, Color colour)
     {
         var model = new GameObject(name);
-        model.Transform.Position = new Vector3(0f, 1f, 0f);
-        var body = model.AddComponent<MeshRenderer>();
-        body.Mesh = PrimitiveMesh.Capsule;
-        body.Color = colour;
+        model.Transform.Rotation = Quat.Euler(0f, 180f, 0f); // facing the camera
+        Part(model, "Body", PrimitiveMesh.Capsule, new Vector3(0f, 0.9f, 0f), new Vector3(0.65f, 0.5f, 0.65f), colour);
+        Part(model, "Head", PrimitiveMesh.Sphere, new Vector3(0f, 1.7f, 0f), new Vector3(0.48f), new Color(0.95f, 0.8f, 0.66f));
+        Part(model, "LeftArm", PrimitiveMesh.Cube, new Vector3(-0.45f, 1f, 0f), new Vector3(0.18f, 0.65f, 0.18f), colour);
+        Part(model, "RightArm", PrimitiveMesh.Cube, new Vector3(0.45f, 1f, 0f), new Vector3(0.18f, 0.65f, 0.18f), colour);
         return model;
+    }
+
+    private static void Part(GameObject model, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color colour)
+    {
+        var part = new GameObject(name, model.Transform);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        var r = part.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Color = colour;
+    }
+
+    internal static void AddLight(string name, LightType type, Color colour, float intensity, Vector3 euler, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.EulerAngles = euler;
+        var light = go.AddComponent<Light>();
+        light.Type = type;
+        light.Color = colour;
+        light.Intensity = intensity;
     }
 }

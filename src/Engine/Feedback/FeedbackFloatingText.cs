@@ -2,7 +2,7 @@ using Brevador.Engine.Rendering;
 
 namespace Brevador.Engine.Feedback;
 
-/// <summary>One floating text on screen: what it says, where it started, how long it has been up.</summary>
+/// <summary>One floating text up now: what it says, where it started, how long it has been up, and the text mesh that shows it.</summary>
 public struct FloatingTextEntry
 {
     public string Text;
@@ -11,27 +11,20 @@ public struct FloatingTextEntry
     public float Age;
     public float Lifetime;
     public float RiseSpeed;
-    public float FontSize;
+    public TextMesh? Mesh;
 
     /// <summary>Where the text is now: it rises from its origin as it ages.</summary>
     public readonly Vector3 Position => Origin + new Vector3(0f, RiseSpeed * Age, 0f);
 
     /// <summary>1 while fresh, fading to 0 over the last third of its life.</summary>
-    public readonly float Alpha
-    {
-        get
-        {
-            if (Lifetime <= 0f) return 0f;
-            float left = 1f - Age / Lifetime;
-            return MathX.Clamp01(left * 3f);
-        }
-    }
+    public readonly float Alpha => Lifetime > 0f ? MathX.Clamp01((1f - Age / Lifetime) * 3f) : 0f;
 }
 
 /// <summary>
 /// A floating text (a damage number, a critical-hit label). Its text can be set before the sequence plays and it
-/// appears at its anchor's position (or its own, or a point given with <see cref="SetPosition"/>). Texts are kept
-/// here as data while they are up and age with scaled game time; the host draws <see cref="Entries"/>.
+/// appears at its anchor's position (or its own, or a point given with <see cref="SetPosition"/>), then rises and
+/// fades with scaled game time. Each text up is shown by a world <see cref="TextMesh"/> kept under this step and
+/// reused, so a stream of hits makes no objects once the few it needs exist.
 /// </summary>
 public sealed class FeedbackFloatingText : FeedbackStep, IPlaceableFeedback
 {
@@ -39,7 +32,11 @@ public sealed class FeedbackFloatingText : FeedbackStep, IPlaceableFeedback
     public Color Color = Color.White;
     public float Lifetime = 0.8f;
     public float RiseSpeed = 1.5f;
-    public float FontSize = 36f;
+
+    /// <summary>Height of the text in world units.</summary>
+    public float Size = 0.45f;
+
+    public Color? OutlineColor = Color.Black;
 
     /// <summary>Where the text appears; null uses this step's own position.</summary>
     public Transform? Anchor;
@@ -48,6 +45,7 @@ public sealed class FeedbackFloatingText : FeedbackStep, IPlaceableFeedback
     public Vector3 Offset;
 
     private readonly List<FloatingTextEntry> _entries = new();
+    private readonly Stack<TextMesh> _idle = new();
     private Vector3 _position;
     private bool _placed;
 
@@ -74,6 +72,13 @@ public sealed class FeedbackFloatingText : FeedbackStep, IPlaceableFeedback
         {
             at = (Anchor.OrNull() ?? Transform).Position + Offset;
         }
+        var mesh = RentMesh();
+        mesh.Text = Text;
+        mesh.Size = Size;
+        mesh.Color = Color;
+        mesh.OutlineColor = OutlineColor;
+        mesh.Transform.Position = at;
+        mesh.GameObject.SetActive(true);
         _entries.Add(new FloatingTextEntry
         {
             Text = Text,
@@ -81,7 +86,7 @@ public sealed class FeedbackFloatingText : FeedbackStep, IPlaceableFeedback
             Color = Color,
             Lifetime = Lifetime,
             RiseSpeed = RiseSpeed,
-            FontSize = FontSize,
+            Mesh = mesh,
         });
     }
 
@@ -94,9 +99,37 @@ public sealed class FeedbackFloatingText : FeedbackStep, IPlaceableFeedback
         {
             var e = _entries[i];
             e.Age += dt;
-            if (e.Age >= e.Lifetime) continue;
+            if (e.Age >= e.Lifetime)
+            {
+                ReturnMesh(e.Mesh);
+                continue;
+            }
+            if (e.Mesh.IsAlive())
+            {
+                e.Mesh.Transform.Position = e.Position;
+                e.Mesh.Color = e.Color.WithAlpha(e.Color.A * e.Alpha);
+            }
             _entries[write++] = e;
         }
         if (write < _entries.Count) _entries.RemoveRange(write, _entries.Count - write);
+    }
+
+    private TextMesh RentMesh()
+    {
+        while (_idle.Count > 0)
+        {
+            var m = _idle.Pop();
+            if (m.IsAlive()) return m;
+        }
+        var go = new GameObject("FloatingText", Transform);
+        go.Layer = GameObject.Layer;
+        return go.AddComponent<TextMesh>();
+    }
+
+    private void ReturnMesh(TextMesh? mesh)
+    {
+        if (!mesh.IsAlive()) return;
+        mesh.GameObject.SetActive(false);
+        _idle.Push(mesh);
     }
 }

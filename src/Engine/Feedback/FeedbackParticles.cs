@@ -1,12 +1,20 @@
+using Brevador.Engine.Rendering;
+
 namespace Brevador.Engine.Feedback;
 
 /// <summary>
-/// A particle burst: creates a copy of an effect template (which removes itself when done) at the step's
-/// point. The point is this step's own position unless <see cref="SetPosition"/> chose one for the next play.
+/// A particle burst at the step's point: <see cref="BurstCount"/> particles from <see cref="Emitter"/>, and/or a copy
+/// of an effect template (which removes itself when done). The point is this step's own position unless
+/// <see cref="SetPosition"/> chose one for the next play.
 /// </summary>
 public sealed class FeedbackParticles : FeedbackStep, IPlaceableFeedback
 {
-    /// <summary>The effect to create; nothing happens without one.</summary>
+    /// <summary>An emitter to burst from; it is moved to the point first.</summary>
+    public ParticleEmitter? Emitter;
+
+    public int BurstCount = 12;
+
+    /// <summary>An effect template to create at the point.</summary>
     public GameObject? Effect;
 
     private Vector3 _position;
@@ -23,8 +31,13 @@ public sealed class FeedbackParticles : FeedbackStep, IPlaceableFeedback
 
     protected internal override void Play(FeedbackPlayer player)
     {
-        if (!Effect.IsAlive()) return;
         var at = _placed ? _position : Transform.Position;
-        LastSpawned = GameObject.Instantiate(Effect, at, Effect.Transform.Rotation);
+        _placed = false;
+        if (Emitter.IsAlive())
+        {
+            Emitter.Transform.Position = at;
+            Emitter.Emit(BurstCount);
+        }
+        if (Effect.IsAlive()) LastSpawned = GameObject.Instantiate(Effect, at, Effect.Transform.Rotation);
     }
 }

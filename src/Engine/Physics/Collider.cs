@@ -19,6 +19,10 @@ public abstract class Collider : Component
     internal Rigidbody? Host;              // the body carrying our shape, null when static
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal RigidBodyShape? Shape;
+    // Kept while the collider is out of the simulation, so a pooled object comes back without allocating.
+    internal Jitter2.Dynamics.RigidBody? ParkedStatic;
+    internal RigidBodyShape? ParkedShape;
+    internal Rigidbody? ParkedHost;
     internal ShapeKey BuiltKey;
     internal long SeenStamp = -1;
     internal int BuiltLayer;
@@ -51,6 +55,7 @@ public abstract class Collider : Component
     protected internal override void OnCreated() => World.Physics.OnColliderCreated(this);
     protected internal override void OnEnabled() => World.Physics.MarkDirty(this);
     protected internal override void OnDisabled() => World.Physics.MarkDirty(this);
+    protected internal override void OnDestroyed() => World.Physics.MarkDirty(this);
 
     // Shapes must never be degenerate: a squashed room bound keeps a sliver of thickness.
     internal const float MinExtent = 1e-3f;

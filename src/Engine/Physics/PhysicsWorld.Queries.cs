@@ -215,7 +215,8 @@ public sealed partial class PhysicsWorld
                     _dropArbiters.Add(arbiter);
             }
         }
-        foreach (var arbiter in _dropArbiters) _sim.Remove(arbiter);
+        foreach (var arbiter in _dropArbiters) _sim.Remove(arbiter); // Jitter wakes sleepers it drops
+
         _dropArbiters.Clear();
     }
 }

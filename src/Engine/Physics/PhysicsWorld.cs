@@ -103,6 +103,11 @@ public sealed partial class PhysicsWorld : IDisposable
             if (want && b.Body is null) AddBody(b);
             else if (!want && b.Body is not null) RemoveBody(b);
             else if (want) b.MassDirty = true;
+            if (b.IsDestroyed && b.ParkedBody is not null)
+            {
+                _sim.Remove(b.ParkedBody);
+                b.ParkedBody = null;
+            }
         }
 
         for (int i = 0; i < _dirtyColliders.Count; i++)
@@ -111,6 +116,7 @@ public sealed partial class PhysicsWorld : IDisposable
             c.QueuedDirty = false;
             Detach(c);
             if (c.IsActiveAndEnabled && !c.IsDestroyed) Attach(c);
+            else if (c.IsDestroyed) ReleaseParked(c);
         }
 
         for (int i = 0; i < _dirtyBodies.Count; i++) ApplyMass(_dirtyBodies[i]);
@@ -120,7 +126,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void AddBody(Rigidbody b)
     {
-        var body = _sim.CreateRigidBody();
+        // A pooled object shown again gets its own body back: no allocation per spawn.
+        var body = b.ParkedBody ?? _sim.CreateRigidBody();
+        b.ParkedBody = null;
         body.Tag = b;
         body.Position = PhysicsMath.J(b.Transform.Position);
         body.Orientation = PhysicsMath.J(b.Transform.Rotation);
@@ -149,26 +157,50 @@ public sealed partial class PhysicsWorld : IDisposable
             MarkDirty(c); // it may stay as a static collider or move to an outer body
         }
         b.Colliders.Clear();
-        _sim.Remove(b.Body!);
+        var body = b.Body!;
         b.Body = null;
+        if (b.IsDestroyed)
+        {
+            _sim.Remove(body);
+        }
+        else
+        {
+            // Parked: a static body without shapes takes no part in anything and costs nothing per step.
+            body.MotionType = MotionType.Static;
+            b.ParkedBody = body;
+        }
         SwapRemove(_bodies, b.SimIndex, static (x, i) => x.SimIndex = i);
         b.SimIndex = -1;
         b.OnLeftSimulation();
     }
 
+    /// <summary>Mass as authored; inertia from the body's solid shapes only (a large trigger child, such as a pickup
+    /// radius, must not make the body harder to turn), about the body's origin, scaled to that mass.</summary>
     private void ApplyMass(Rigidbody b)
     {
         if (!b.MassDirty || b.Body is null) return;
         b.MassDirty = false;
+        JSymmetricMatrix inertia = JSymmetricMatrix.Zero;
+        float volume = 0f;
+        var cols = b.Colliders;
+        for (int i = 0; i < cols.Count; i++)
+        {
+            if (cols[i].IsTrigger) continue;
+            cols[i].Shape!.CalculateMassInertia(out JSymmetricMatrix shapeInertia, out _, out float shapeMass);
+            inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
+            volume += shapeMass;
+        }
+        inertia = volume > 1e-9f
+            ? JSymmetricMatrix.Multiply(inertia, b.Mass / volume)
+            : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, b.Mass);
         try
         {
-            b.Body.SetMassInertia(b.Mass);
+            b.Body.SetMassInertia(inertia, b.Mass);
         }
         catch (ArgumentException e)
         {
-            Log.Warning($"Could not compute the inertia of {b.Name} ({e.Message}); using a unit inertia.");
-            var inertia = new JSymmetricMatrix(1f, 0f, 0f, 1f, 0f, 1f);
-            b.Body.SetMassInertia(inertia, b.Mass);
+            Log.Warning($"Could not use the inertia of {b.Name} ({e.Message}); using a unit inertia.");
+            b.Body.SetMassInertia(JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, b.Mass), b.Mass);
         }
         if (b.IsKinematic) b.Body.MotionType = MotionType.Kinematic;
     }
@@ -184,29 +216,44 @@ public sealed partial class PhysicsWorld : IDisposable
             _dirtyBodies.Add(host);
         }
 
+        var key = c.ParamKey();
+        var scale = c.Transform.LossyScale;
+        Vector3 localPos = Vector3.Zero;
+        Quaternion localRot = Quaternion.Identity;
+        if (host is not null) LocalPose(host, c.Transform, out localPos, out localRot);
+
+        // The shape of a pooled object shown again fits as it was: reuse it.
+        RigidBodyShape? shape = c.ParkedShape;
+        c.ParkedShape = null;
+        if (shape is not null && !(c.ParkedHost == host && key == c.BuiltKey
+                && Vector3.DistanceSquared(scale, c.BuiltScale) < 1e-10f
+                && Vector3.DistanceSquared(localPos, c.BuiltLocalPosition) < 1e-10f
+                && MathF.Abs(Quaternion.Dot(localRot, c.BuiltLocalRotation)) > 1f - 1e-7f))
+            shape = null;
+        c.ParkedHost = null;
+
         c.Host = host;
-        c.BuiltKey = c.ParamKey();
+        c.BuiltKey = key;
         c.BuiltLayer = c.GameObject.Layer;
         c.SeenStamp = c.Transform.ChangeStamp;
-        c.BuiltScale = c.Transform.LossyScale;
+        c.BuiltScale = scale;
+        c.BuiltLocalPosition = localPos;
+        c.BuiltLocalRotation = localRot;
+        c.Shape = shape ?? BuildShape(c, localPos, localRot);
         JBody body;
         if (host is null)
         {
-            body = _sim.CreateRigidBody();
+            body = c.ParkedStatic ?? _sim.CreateRigidBody();
+            c.ParkedStatic = null;
             body.Tag = c;
+            body.MotionType = MotionType.Static;
             body.Position = PhysicsMath.J(c.Transform.Position);
             body.Orientation = PhysicsMath.J(c.Transform.Rotation);
-            body.MotionType = MotionType.Static;
             c.StaticBody = body;
-            c.Shape = BuildShape(c, Vector3.Zero, Quaternion.Identity);
         }
         else
         {
             body = host.Body!;
-            LocalPose(host, c.Transform, out Vector3 localPos, out Quaternion localRot);
-            c.BuiltLocalPosition = localPos;
-            c.BuiltLocalRotation = localRot;
-            c.Shape = BuildShape(c, localPos, localRot);
             host.Colliders.Add(c);
             host.MassDirty = true;
         }
@@ -229,7 +276,8 @@ public sealed partial class PhysicsWorld : IDisposable
         _byShapeId.Remove(shape.ShapeId);
         if (c.StaticBody is not null)
         {
-            _sim.Remove(c.StaticBody);
+            c.StaticBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.ParkedStatic = c.StaticBody;
             c.StaticBody = null;
         }
         else if (c.Host?.Body is { } body)
@@ -239,6 +287,8 @@ public sealed partial class PhysicsWorld : IDisposable
             c.Host.MassDirty = true;
             MarkDirty(c.Host);
         }
+        c.ParkedShape = shape;
+        c.ParkedHost = c.Host;
         c.Host = null;
         c.Shape = null;
         c.InSim = false;
@@ -249,6 +299,15 @@ public sealed partial class PhysicsWorld : IDisposable
             SwapRemove(_triggers, c.TriggerIndex, static (x, i) => x.TriggerIndex = i);
             c.TriggerIndex = -1;
         }
+    }
+
+    /// <summary>Lets go of what a destroyed collider kept for coming back.</summary>
+    private void ReleaseParked(Collider c)
+    {
+        if (c.ParkedStatic is not null) _sim.Remove(c.ParkedStatic);
+        c.ParkedStatic = null;
+        c.ParkedShape = null;
+        c.ParkedHost = null;
     }
 
     /// <summary>The collider's shape in its body's frame: <paramref name="localPos"/>/<paramref name="localRot"/> place
@@ -347,7 +406,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var c = _colliders[i];
             var t = c.Transform;
             bool moved = t.ChangeStamp != c.SeenStamp;
-            if (!moved && c.ParamKey() == c.BuiltKey) continue;
+            if (!moved && c.ParamKey() == c.BuiltKey && c.GameObject.Layer == c.BuiltLayer) continue;
             c.SeenStamp = t.ChangeStamp;
             if (NeedsRebuild(c))
             {
@@ -367,7 +426,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// collider) a new place relative to its body.</summary>
     private static bool NeedsRebuild(Collider c)
     {
-        if (c.ParamKey() != c.BuiltKey) return true;
+        // A new layer rebuilds too: the shape's kept contacts were made under the old layer's rules.
+        if (c.ParamKey() != c.BuiltKey || c.GameObject.Layer != c.BuiltLayer) return true;
         var t = c.Transform;
         if (Vector3.DistanceSquared(t.LossyScale, c.BuiltScale) > 1e-10f) return true;
         if (c.Host is not { } host) return false;

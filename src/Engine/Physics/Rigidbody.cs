@@ -23,6 +23,7 @@ public sealed class Rigidbody : Component
 
     // Simulation state, owned by PhysicsWorld.
     internal JBody? Body;
+    internal JBody? ParkedBody; // kept while hidden, so a pooled object comes back without allocating
     internal bool QueuedDirty;
     internal int SimIndex = -1;
     internal long SeenStamp = -1;
@@ -217,4 +218,5 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnabled() => World.Physics.MarkDirty(this);
     protected internal override void OnDisabled() => World.Physics.MarkDirty(this);
+    protected internal override void OnDestroyed() => World.Physics.MarkDirty(this);
 }

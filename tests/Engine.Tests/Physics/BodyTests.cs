@@ -131,6 +131,27 @@ public class BodyTests
     }
 
     [Fact]
+    public void Trigger_colliders_do_not_change_how_hard_a_body_is_to_turn()
+    {
+        using var f = new PhysicsFixture();
+        var plain = f.CapsuleBody(new Vector3(0, 0, 0), gravity: false);
+        var withRadius = f.CapsuleBody(new Vector3(20, 0, 0), gravity: false);
+        var reach = new GameObject("Reach", withRadius.Transform);
+        var sphere = reach.AddComponent<SphereCollider>();
+        sphere.Radius = 3f;
+        sphere.IsTrigger = true;
+        foreach (var rb in new[] { plain, withRadius }) rb.AngularDamping = 0f;
+        for (int i = 0; i < 5; i++)
+        {
+            plain.AddTorque(new Vector3(0, 2, 0));
+            withRadius.AddTorque(new Vector3(0, 2, 0));
+            f.World.StepPhysics();
+        }
+        Assert.True(plain.AngularVelocity.Y > 0.1f);
+        Assert.Equal(plain.AngularVelocity.Y, withRadius.AngularVelocity.Y, 3);
+    }
+
+    [Fact]
     public void Gravity_is_switched_per_body_and_damping_slows_motion()
     {
         using var f = new PhysicsFixture();

@@ -1,6 +1,7 @@
 using Brevador.Engine;
 using Brevador.Engine.Feedback;
 using Brevador.Engine.Physics;
+using Brevador.Engine.Rendering;
 using Brevador.Game.Tests.Support;
 
 namespace Brevador.Game.Tests.Feedback;
@@ -65,6 +66,48 @@ public sealed class FeedbackPlayerTests : IDisposable
         _g.World.Clock.Scale = 1f;
         _g.StepSeconds(0.55f);
         Assert.Empty(text.Entries);
+    }
+
+    [Fact]
+    public void Each_text_up_is_a_world_text_that_rises_and_is_reused_after_it_fades()
+    {
+        var go = new GameObject("Numbers");
+        var player = go.AddComponent<FeedbackPlayer>();
+        var text = go.AddComponent<FeedbackFloatingText>();
+        text.Lifetime = 0.5f;
+
+        text.SetText("12");
+        player.Play(new Vector3(0f, 1f, 0f));
+        var mesh = text.Entries[0].Mesh!;
+        Assert.Equal("12", mesh.Text);
+        Assert.True(mesh.GameObject.ActiveInHierarchy);
+        _g.StepSeconds(0.2f);
+        Assert.True(mesh.Transform.Position.Y > 1f);
+        _g.StepSeconds(0.4f);
+        Assert.False(mesh.GameObject.ActiveSelf);
+
+        text.SetText("30");
+        player.Play();
+        Assert.Same(mesh, text.Entries[0].Mesh);
+        Assert.Equal("30", mesh.Text);
+        Assert.Single(go.GetComponentsInChildren<TextMesh>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_burst_moves_its_emitter_to_the_point_and_emits_there()
+    {
+        var go = new GameObject("Sparks");
+        var player = go.AddComponent<FeedbackPlayer>();
+        var emitterObject = new GameObject("Emitter", go.Transform);
+        var emitter = emitterObject.AddComponent<ParticleEmitter>();
+        emitter.PlayOnEnable = false;
+        emitter.Rate = 0f;
+        var burst = go.AddComponent<FeedbackParticles>();
+        burst.Emitter = emitter;
+        burst.BurstCount = 7;
+        player.Play(new Vector3(4f, 0f, -2f));
+        Assert.Equal(7, emitter.Count);
+        Assert.Equal(new Vector3(4f, 0f, -2f), emitter.Transform.Position);
     }
 
     [Fact]

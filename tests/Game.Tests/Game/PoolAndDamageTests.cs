@@ -175,3 +175,22 @@ public sealed class PoolAndDamageTests : IDisposable
         protected override void OnFirstFrame() => FirstFrames++;
     }
 }
+
+/// <summary>The dump's pool counts.</summary>
+public sealed class PoolsDumpTests : IDisposable
+{
+    private readonly GameWorld _g = new();
+
+    public void Dispose() => _g.Dispose();
+
+    [Fact]
+    public void The_dump_lists_the_orb_pool_with_its_idle_and_lent_counts()
+    {
+        _g.Load(1);
+        GameObjectsManager.Instance!.SpawnEnergyOrb(Vector3.Zero);
+        using var doc = System.Text.Json.JsonDocument.Parse(Brevador.Engine.Diagnostics.DumpWriter.ToJson(_g.World));
+        var orbs = doc.RootElement.GetProperty("pools").GetProperty("EnergyOrb");
+        Assert.Equal(4, orbs.GetProperty("free").GetInt32());
+        Assert.Equal(1, orbs.GetProperty("lent").GetInt32());
+    }
+}

@@ -164,6 +164,9 @@ public class PlayerAttack : Component
             Animation?.SwitchWeaponAnimation(weapon.InGameData.Animation);
             BindEnergyCost(weapon);
             OnWeaponSwitched.Raise(weapon.InGameData, weaponObject);
+            // The relay too: whether this runs before or after this component's first frame, the first weapon's
+            // shots reach the listeners of OnPlayerAttaked, once each.
+            BindAttackRelay(weapon);
         }
     }
 

@@ -1,7 +1,7 @@
 using Brevador.Engine.Localization;
 using Brevador.Game.Tests.Support;
 
-namespace Brevador.Game.Tests.System;
+namespace Brevador.Game.Tests.Services;
 
 /// <summary>The container's order and the preference rules of the four services.</summary>
 public sealed class ServiceTests : IDisposable

@@ -1,0 +1,163 @@
+using Brevador.Content.Player;
+using Brevador.Content.Weapons;
+using Brevador.Engine;
+using Brevador.Engine.Feedback;
+using Brevador.Engine.Physics;
+using Brevador.Engine.Rendering;
+using Brevador.Game;
+
+namespace Brevador.Content.Scenes.Dev;
+
+/// <summary>
+/// A walled practice floor for the player before the map exists: the level controller brings the stored character
+/// in and places it at the spawn point as a level would, the pool manager serves the bullets, a few dummies take the
+/// hits, and the guns' pickups lie along one side.
+/// </summary>
+public static class ArenaScene
+{
+    public const string Name = "arena";
+    public const string TemplateName = "ArenaScene";
+
+    /// <summary>The level's spawn point, where the arena is centred.</summary>
+    public static readonly Vector3 Center = new(45f, 0f, 45f);
+
+    public const float HalfSize = 12f;
+    public const float WallHeight = 3f;
+    public const int DummyHealth = 500;
+
+    /// <summary>Where the dummies stand: ahead of the spawn point, which faces +z.</summary>
+    public static readonly Vector3[] DummyPositions =
+    [
+        Center + new Vector3(0f, 0f, 7f),
+        Center + new Vector3(-4f, 0f, 8f),
+        Center + new Vector3(4f, 0f, 8f),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var content = GameContent.Current;
+        var template = content.FindTemplate(TemplateName) ?? BuildTemplate(content);
+        GameObject.Instantiate(template);
+        for (int i = 0; i < WeaponContent.Guns.Length; i++)
+        {
+            if (content.FindTemplate(WeaponContent.Guns[i] + WeaponContent.PickupSuffix) is not { } pickup) continue;
+            GameObject.Instantiate(pickup, PickupPosition(i), Quaternion.Identity);
+        }
+    }
+
+    /// <summary>Where the pickup of gun kind <paramref name="index"/> lies: in a row along the west wall.</summary>
+    public static Vector3 PickupPosition(int index) => Center + new Vector3(-HalfSize + 2f, 0.3f, -6f + index * 2f);
+
+    private static GameObject BuildTemplate(GameContent content)
+    {
+        var world = content.World;
+        var template = world.CreateTemplate(TemplateName, root =>
+        {
+            var t = root.Transform;
+            BuildRoom(t);
+            for (int i = 0; i < DummyPositions.Length; i++) BuildDummy(t, "Dummy" + (i + 1), DummyPositions[i]);
+            var pools = new GameObject("GameObjectsManager", t).AddComponent<GameObjectsManager>();
+            pools.EnergyOrbPrefab = content.FindTemplate(Templates.ContentTemplates.EnergyOrb);
+            var sound = new GameObject("FeedbackSoundManager", t).AddComponent<FeedbackSoundManager>();
+            var anchor = new GameObject("FloatingTextPos", t).Transform;
+            var damage = Sequence("DamageNumber", t);
+            Floating(damage, anchor, Color.White, 36f, Vector3.Zero);
+            var crit = Sequence("CritNumber", t);
+            Floating(crit, anchor, new Color(1f, 0.3f, 0.2f), 46f, Vector3.Zero);
+            var critLabel = Sequence("CritText", t);
+            Floating(critLabel, anchor, new Color(1f, 0.85f, 0.2f), 30f, new Vector3(0f, 0.6f, 0f)).Text = "CRIT!";
+
+            var controller = new GameObject("GameController", t).AddComponent<GameController>();
+            foreach (var name in PlayerContent.Templates) controller.PlayerPrefabs.Add(content.FindTemplate(name)!);
+            controller.SoundManager = sound;
+            controller.DamageNumber = damage;
+            controller.FloatingTextPos = anchor;
+            controller.CritNumber = crit;
+            controller.CritText = critLabel;
+        });
+        content.AddTemplate(template);
+        return template;
+    }
+
+    private static void BuildRoom(Transform parent)
+    {
+        Light(parent, "Ambient", LightType.Ambient, new Color(0.6f, 0.65f, 0.8f), 0.4f, Vector3.Zero);
+        Light(parent, "Sun", LightType.Directional, new Color(1f, 0.96f, 0.88f), 0.9f, new Vector3(55f, 35f, 0f));
+        Light(parent, "Lamp", LightType.Point, new Color(1f, 0.7f, 0.4f), 1.2f, Vector3.Zero, Center + new Vector3(0f, 4f, 4f), 14f);
+
+        Block(parent, "Floor", Center + new Vector3(0f, -0.5f, 0f), new Vector3(HalfSize * 2f, 1f, HalfSize * 2f), new Color(0.36f, 0.38f, 0.42f), null);
+        float h = WallHeight;
+        var wall = new Color(0.52f, 0.47f, 0.42f);
+        Block(parent, "WallNorth", Center + new Vector3(0f, h / 2f, HalfSize + 0.5f), new Vector3(HalfSize * 2f + 2f, h, 1f), wall, "Wall");
+        Block(parent, "WallSouth", Center + new Vector3(0f, h / 2f, -HalfSize - 0.5f), new Vector3(HalfSize * 2f + 2f, h, 1f), wall, "Wall");
+        Block(parent, "WallEast", Center + new Vector3(HalfSize + 0.5f, h / 2f, 0f), new Vector3(1f, h, HalfSize * 2f), wall, "Wall");
+        Block(parent, "WallWest", Center + new Vector3(-HalfSize - 0.5f, h / 2f, 0f), new Vector3(1f, h, HalfSize * 2f), wall, "Wall");
+        Block(parent, "Crate", Center + new Vector3(6f, 0.5f, 2f), new Vector3(1f), new Color(0.6f, 0.45f, 0.25f), null);
+    }
+
+    private static void Block(Transform parent, string name, Vector3 position, Vector3 size, Color colour, string? tag)
+    {
+        var go = new GameObject(name, parent);
+        go.Layer = GameLayers.Default;
+        if (tag is not null) go.Tag = tag;
+        go.Transform.Position = position;
+        go.Transform.LocalScale = size;
+        go.AddComponent<BoxCollider>();
+        var mesh = go.AddComponent<MeshRenderer>();
+        mesh.Mesh = PrimitiveMesh.Cube;
+        mesh.Color = colour;
+    }
+
+    private static void Light(Transform parent, string name, LightType type, Color colour, float intensity, Vector3 euler,
+        Vector3? position = null, float range = 10f)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position ?? Center + new Vector3(0f, 10f, 0f);
+        go.Transform.EulerAngles = euler;
+        var light = go.AddComponent<Light>();
+        light.Type = type;
+        light.Color = colour;
+        light.Intensity = intensity;
+        light.Range = range;
+    }
+
+    private static void BuildDummy(Transform parent, string name, Vector3 position)
+    {
+        var go = new GameObject(name, parent);
+        go.Tag = Bullet.EnemyTag;
+        go.Layer = GameLayers.Enemy;
+        go.Transform.Position = position;
+        go.Transform.Rotation = Quat.Euler(0f, 180f, 0f); // facing the spawn point
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0f, 1f, 0f);
+        capsule.Radius = 0.4f;
+        capsule.Height = 2f;
+        var dummy = go.AddComponent<ArenaDummy>();
+        dummy.MaxHealth = DummyHealth;
+        var body = new GameObject("Body", go.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        body.Transform.LocalScale = new Vector3(0.8f, 1f, 0.8f);
+        var mesh = body.AddComponent<MeshRenderer>();
+        mesh.Mesh = PrimitiveMesh.Capsule;
+        mesh.Color = new Color(0.75f, 0.6f, 0.35f);
+        var target = new GameObject("Target", go.Transform);
+        target.Transform.LocalPosition = new Vector3(0f, 1.4f, 0.42f);
+        target.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+        target.Transform.LocalScale = new Vector3(0.5f, 0.02f, 0.5f);
+        var ring = target.AddComponent<MeshRenderer>();
+        ring.Mesh = PrimitiveMesh.Cylinder;
+        ring.Color = new Color(0.85f, 0.15f, 0.12f);
+    }
+
+    private static FeedbackPlayer Sequence(string name, Transform parent) => new GameObject(name, parent).AddComponent<FeedbackPlayer>();
+
+    private static FeedbackFloatingText Floating(FeedbackPlayer player, Transform anchor, Color colour, float size, Vector3 offset)
+    {
+        var text = player.GameObject.AddComponent<FeedbackFloatingText>();
+        text.Anchor = anchor;
+        text.Color = colour;
+        text.Size = size;
+        text.Offset = offset;
+        return text;
+    }
+}
