@@ -13,7 +13,13 @@ namespace Brevador.Engine.Physics;
 /// before each step and before each query. Poses are settled before each step: a transform moved from code
 /// teleports its body (or static collider) there, a rescaled object rebuilds its shapes. After the step the bodies'
 /// poses are written back, then contacts and trigger overlaps are gathered and dispatched in a fixed order.
-/// Queries see the poses of the last step plus anything that joined since.
+/// Queries see the poses of the last step plus anything that joined since (<see cref="SyncTransforms"/> pushes
+/// code-made moves at once); they skip trigger volumes unless asked.
+///
+/// Events: contact and trigger enter, stay (every step) and exit go to the components of the collider's object and,
+/// when different, of its body's object, ordered by the pair's collider creation order. Trigger pairs need one side
+/// moving with a body (a static zone sees a walking body, a flying trigger sees static walls). A pair whose collider
+/// leaves the simulation (hidden, disabled, destroyed) ends without an exit; it enters again when it comes back.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
