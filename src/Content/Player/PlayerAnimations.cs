@@ -111,7 +111,7 @@ public static class PlayerAnimations
         var bow = layer.AddState("Bow", Hold("Bow", new Vector3(-20f, 0f, 10f), new Vector3(-85f, 0f, 0f)));
         // The draw runs at "ChargeSpeed" = 1 / charge time, so the clip's one second stretches over the whole charge;
         // early in it the string is far enough back for a tap to loose.
-        var draw = layer.AddState("BowDraw", new AnimationClip("BowDraw", 1f)
+        layer.AddState("BowDraw", new AnimationClip("BowDraw", 1f)
             .AddEuler(RightArm, 0f, new Vector3(-85f, 0f, 0f)).AddEuler(RightArm, 1f, new Vector3(-90f, -60f, 0f))
             .AddEuler(LeftArm, 0f, new Vector3(-88f, 0f, 0f))
             .AddEvent(0.25f, "AllowChargeWeaponToShoot"))
@@ -129,7 +129,6 @@ public static class PlayerAnimations
                  })
             layer.AddAnyStateTransition(state).WhenTrigger(trigger).Over(0.1f).ToSelf();
         shoot.AddTransition(bow).ExitAt(1f).Over(0.1f);
-        _ = draw;
     }
 
     private static AnimationClip Hold(string name, Vector3 rightArm, Vector3 leftArm)

@@ -12,8 +12,11 @@ public sealed class PlayerCameraRig : Component
 {
     public Transform? Target;
 
+    /// <summary>How far right of the player the camera looks over its shoulder.</summary>
+    public const float ShoulderOffset = 0.5f;
+
     /// <summary>Where the camera wants to be, in the target's frame (over the right shoulder).</summary>
-    public Vector3 Offset = new(0.45f, 0.25f, -2.4f);
+    public Vector3 Offset = new(ShoulderOffset, 0.35f, -3f);
 
     public int BlockingLayers = GameLayers.CameraBlocking;
 

@@ -59,8 +59,7 @@ public static class PlayerContent
         capsule.Radius = 0.35f;
         capsule.Height = 1.8f;
 
-        var inputs = root.AddComponent<PlayerInputs>();
-        _ = inputs;
+        root.AddComponent<PlayerInputs>();
         var player = root.AddComponent<PlayerController>();
         var stats = root.AddComponent<PlayerStats>();
         stats.MaxHealth = MaxHealth;

@@ -146,14 +146,15 @@ public static class WeaponContent
         body.Mass = 0.05f;
         body.UseGravity = false;
         body.FreezeRotation = true;
-        body.CollisionDetection = CollisionDetectionMode.Continuous;
+        // Not swept: a step moves a bullet less than the thinnest body it can meet, and the overlap test finds it.
         var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true; // see Bullet: an overlap strikes the first body it reaches
         capsule.Direction = CapsuleAxis.Z;
         capsule.Radius = radius;
         capsule.Height = radius * 5f;
         var trail = root.AddComponent<TrailRenderer>();
-        trail.Time = 0.12f;
-        trail.StartWidth = radius * 1.6f;
+        trail.Time = 0.2f;
+        trail.StartWidth = radius * 2f;
         trail.StartColor = colour;
         trail.EndColor = colour.WithAlpha(0f);
         var model = new GameObject("Model", root.Transform);
@@ -211,7 +212,7 @@ public static class WeaponContent
         foreach (var record in database.Weapons.Values)
         {
             byTemplate[record.WeaponPrefabName] = record;
-            if (record.WeaponPrefab?.GetComponent<Weapon>() is { } weapon) weapon.SetPrefabWeaponData(record);
+            if (record.WeaponPrefab?.GetComponent<Weapon>() is { } weapon) weapon.Data = record;
             if (record.PickUpPrefab?.GetComponent<PickupWeapon>() is { } pickup) pickup.WeaponData = record;
         }
         foreach (var template in templates.Values)
@@ -219,7 +220,7 @@ public static class WeaponContent
             foreach (var weapon in template.GetComponentsInChildren<Weapon>(includeInactive: true))
             {
                 if (weapon.GetPrefabWeaponData() is not null) continue;
-                if (byTemplate.TryGetValue(weapon.Name, out var record)) weapon.SetPrefabWeaponData(record);
+                if (byTemplate.TryGetValue(weapon.Name, out var record)) weapon.Data = record;
                 else Log.Warning($"Weapon {weapon.Name} in template {template.Name} has no record in {DesignDatabase.WeaponsFile}.");
             }
         }

@@ -12,13 +12,10 @@ namespace Brevador.Game.Tests.Player;
 internal sealed class Arena : IDisposable
 {
     public readonly GameWorld Game;
-    public readonly ScriptedInputDevice Device = new();
-    public readonly InputSystem Input;
 
     public Arena(int seed = 1, int character = 0)
     {
         Game = new GameWorld(prefs: p => p.SetInt("Character", character));
-        Input = InputSystem.Install(World, Device);
         World.Random.Seed(seed);
         World.Scenes.LoadScene(ArenaScene.Name);
         Step(2);
@@ -29,6 +26,8 @@ internal sealed class Arena : IDisposable
     }
 
     public World World => Game.World;
+    public ScriptedInputDevice Device => Game.Device;
+    public InputSystem Input => InputSystem.Of(World)!;
     public PlayerController Player => PlayerController.Instance!;
     public PlayerStats Stats => Player.PlayerStats!;
     public PlayerAttack Attack => Player.PlayerAttack!;

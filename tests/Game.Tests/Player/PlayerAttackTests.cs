@@ -95,6 +95,28 @@ public sealed class PlayerAttackTests : IDisposable
     }
 
     [Fact]
+    public void A_second_gun_fired_beside_the_one_in_hand_pays_its_own_cost_once_per_shot_even_after_a_level_change_hid_it()
+    {
+        // A left-hand copy of the pistol, as dual wielding makes one.
+        var copyObject = GameObject.Instantiate(_a.Weapon.GameObject, Attack.LeftWeaponPoint!);
+        var copy = copyObject.GetComponent<Weapon>()!;
+        copy.InGameData.EnergyCost = 3;
+        Attack.RegisterEnergyCost(copy);
+        // The level start hides the whole player and shows it again.
+        _a.Player.GameObject.SetActive(false);
+        _a.Step();
+        _a.Player.GameObject.SetActive(true);
+        _a.StepSeconds(0.5f);
+        var shots = _a.CountShots(copy);
+        copy.Attack();
+        Assert.Equal(1, shots());
+        Assert.Equal(197, Energy);
+        GameObject.DestroyImmediate(copyObject);
+        copy.OnWeaponFired.Raise();
+        Assert.Equal(197, Energy);
+    }
+
+    [Fact]
     public void Switching_with_one_weapon_does_nothing_and_with_two_alternates_with_a_sound_and_an_event()
     {
         var heard = new List<string>();

@@ -7,24 +7,24 @@ namespace Brevador.Game.Tests.Player;
 
 public sealed class PlayerInputsTests : IDisposable
 {
-    private readonly World _world = new();
-    private readonly ScriptedInputDevice _device = new();
-    private readonly HeadlessApplication _app = new();
+    private readonly Support.GameWorld _g = new(install: false);
     private readonly List<string> _heard = new();
 
     public PlayerInputsTests()
     {
-        InputSystem.Install(_world, _device);
-        _world.Services.Set<IApplication>(_app);
         JoystickRight.rotX = 0f;
         JoystickRight.rotY = 0f;
     }
+
+    private World _world => _g.World;
+    private ScriptedInputDevice _device => _g.Device;
+    private HeadlessApplication _app => _g.App;
 
     public void Dispose()
     {
         JoystickRight.rotX = 0f;
         JoystickRight.rotY = 0f;
-        _world.Dispose();
+        _g.Dispose();
     }
 
     private PlayerInputs Create()

@@ -25,10 +25,11 @@ public static class ArenaScene
     public const float WallHeight = 3f;
     public const int DummyHealth = 500;
 
-    /// <summary>Where the dummies stand: ahead of the spawn point, which faces +z.</summary>
+    /// <summary>Where the dummies stand: ahead of the spawn point, which faces +z; the first one right under the
+    /// crosshair of a player standing there (the camera looks over the right shoulder).</summary>
     public static readonly Vector3[] DummyPositions =
     [
-        Center + new Vector3(0f, 0f, 7f),
+        Center + new Vector3(PlayerCameraRig.ShoulderOffset, 0f, 7f),
         Center + new Vector3(-4f, 0f, 8f),
         Center + new Vector3(4f, 0f, 8f),
     ];
@@ -61,11 +62,11 @@ public static class ArenaScene
             var sound = new GameObject("FeedbackSoundManager", t).AddComponent<FeedbackSoundManager>();
             var anchor = new GameObject("FloatingTextPos", t).Transform;
             var damage = Sequence("DamageNumber", t);
-            Floating(damage, anchor, Color.White, 36f, Vector3.Zero);
+            Floating(damage, anchor, Color.White, 0.45f, Vector3.Zero);
             var crit = Sequence("CritNumber", t);
-            Floating(crit, anchor, new Color(1f, 0.3f, 0.2f), 46f, Vector3.Zero);
+            Floating(crit, anchor, new Color(1f, 0.3f, 0.2f), 0.6f, Vector3.Zero);
             var critLabel = Sequence("CritText", t);
-            Floating(critLabel, anchor, new Color(1f, 0.85f, 0.2f), 30f, new Vector3(0f, 0.6f, 0f)).Text = "CRIT!";
+            Floating(critLabel, anchor, new Color(1f, 0.85f, 0.2f), 0.35f, new Vector3(0f, 0.7f, 0f)).Text = "CRIT!";
 
             var controller = new GameObject("GameController", t).AddComponent<GameController>();
             foreach (var name in PlayerContent.Templates) controller.PlayerPrefabs.Add(content.FindTemplate(name)!);
@@ -129,19 +130,19 @@ public static class ArenaScene
         go.Transform.Position = position;
         go.Transform.Rotation = Quat.Euler(0f, 180f, 0f); // facing the spawn point
         var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Center = new Vector3(0f, 1f, 0f);
+        capsule.Center = new Vector3(0f, 1.2f, 0f);
         capsule.Radius = 0.4f;
-        capsule.Height = 2f;
+        capsule.Height = 2.4f;
         var dummy = go.AddComponent<ArenaDummy>();
         dummy.MaxHealth = DummyHealth;
         var body = new GameObject("Body", go.Transform);
-        body.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        body.Transform.LocalScale = new Vector3(0.8f, 1f, 0.8f);
+        body.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        body.Transform.LocalScale = new Vector3(0.8f, 1.2f, 0.8f);
         var mesh = body.AddComponent<MeshRenderer>();
         mesh.Mesh = PrimitiveMesh.Capsule;
         mesh.Color = new Color(0.75f, 0.6f, 0.35f);
         var target = new GameObject("Target", go.Transform);
-        target.Transform.LocalPosition = new Vector3(0f, 1.4f, 0.42f);
+        target.Transform.LocalPosition = new Vector3(0f, 1.6f, 0.42f);
         target.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
         target.Transform.LocalScale = new Vector3(0.5f, 0.02f, 0.5f);
         var ring = target.AddComponent<MeshRenderer>();

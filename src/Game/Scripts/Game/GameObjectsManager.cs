@@ -77,12 +77,16 @@ public class GameObjectsManager : Component
     public GameObject? SpawnBullet(GameObject bulletPrefab)
     {
         if (!bulletPrefab.IsAlive()) return null;
-        if (!_bulletPools.TryGetValue(bulletPrefab, out var pool))
-        {
-            pool = new SimplePool<GameObject>(() => CreateHidden(bulletPrefab), ResetPooled, InitialPoolSize);
-            _bulletPools.Add(bulletPrefab, pool);
-        }
+        if (!_bulletPools.TryGetValue(bulletPrefab, out var pool)) pool = CreateBulletPool(bulletPrefab);
         return pool.Allocate();
+    }
+
+    // Apart from the lender: a lambda capturing the template would otherwise cost an allocation on every shot.
+    private SimplePool<GameObject> CreateBulletPool(GameObject bulletPrefab)
+    {
+        var pool = new SimplePool<GameObject>(() => CreateHidden(bulletPrefab), ResetPooled, InitialPoolSize);
+        _bulletPools.Add(bulletPrefab, pool);
+        return pool;
     }
 
     public void DespawnBullet(Bullet bullet)

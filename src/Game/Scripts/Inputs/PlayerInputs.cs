@@ -120,5 +120,5 @@ public class PlayerInputs : Component
 
     private bool Frozen => World.Clock.Scale == 0f;
 
-    private bool ReadIsMobile() => World.Services.Get<Brevador.Engine.Platform.IApplication>()?.IsMobile ?? false;
+    private static bool ReadIsMobile() => Global.Interface.Get<ControlSystem>().IsMobile;
 }

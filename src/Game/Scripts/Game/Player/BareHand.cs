@@ -127,7 +127,8 @@ public class BareHand : Component
         var origin = Transform.Position;
         var centre = origin + Vec.Up * 0.5f + body.Forward * 0.25f;
         bool hit = false;
-        World.Physics.OverlapBox(centre, HitBoxHalfExtents, body.Rotation, LayerMask.Everything, Struck);
+        // Triggers too: the bullets in the box are trigger capsules.
+        World.Physics.OverlapBox(centre, HitBoxHalfExtents, body.Rotation, LayerMask.Everything, Struck, hitTriggers: true);
         try
         {
             for (int i = 0; i < Struck.Count; i++)

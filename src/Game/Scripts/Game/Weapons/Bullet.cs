@@ -35,7 +35,7 @@ public class Bullet : Component, IPoolable
     public TrailRenderer? TrailRenderer;
     public FeedbackPlayer? ImpactFeedback;
 
-    private Action<Contact>? _contactHandler;
+    private Action<Collider>? _contactHandler;
 
     /// <summary>The damage this bullet will deal (already doubled when critical).</summary>
     public int Damage => _damage;
@@ -88,29 +88,39 @@ public class Bullet : Component, IPoolable
     }
 
     /// <summary>Sets which contact handler this bullet uses (a rocket explodes instead).</summary>
-    protected void SetContactHandler(Action<Contact> handler) => _contactHandler = handler;
+    protected void SetContactHandler(Action<Collider> handler) => _contactHandler = handler;
 
+    // The first touch of the capsule: a collision when it is solid, an overlap when it is a trigger. The shipped
+    // bullets use a trigger: as a solid body a fast bullet is stopped just short of what it meets (swept) or glances
+    // off it unreported (not swept), and a bullet must strike the first body it reaches.
     protected override void OnContactEnter(Contact contact)
     {
         if (SelfCapsuleCollider is not null && contact.Collider != SelfCapsuleCollider) return;
-        _contactHandler?.Invoke(contact);
+        _contactHandler?.Invoke(contact.Other);
     }
 
-    private void HandleContactBegin(Contact contact)
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Other trigger volumes (reach spheres, zones) are no bodies: a bullet flies through them.
+        if (SelfCapsuleCollider is null || !SelfCapsuleCollider.IsTrigger || other.IsTrigger) return;
+        _contactHandler?.Invoke(other);
+    }
+
+    private void HandleContactBegin(Collider other)
     {
         if (_didHit) return;
         _didHit = true;
-        HandleCollision(contact);
+        HandleCollision(other);
         PlayImpact();
         DestroyBullet();
     }
 
-    private void HandleCollision(Contact other)
+    private void HandleCollision(Collider other)
     {
-        var target = other.OtherObject.GetComponent<TargetableObject>();
+        var target = other.GetComponent<TargetableObject>();
         if (target is null || target.IsDead) return;
         target.ApplyDamage(_damage);
-        if (_weaponTag == PlayerTag && other.Other.CompareTag(EnemyTag)) ShowNumber(Transform.Position);
+        if (_weaponTag == PlayerTag && other.CompareTag(EnemyTag)) ShowNumber(Transform.Position);
     }
 
     /// <summary>The floating number of a player's hit on an enemy: critical text and sound, or the plain number.</summary>

@@ -14,7 +14,7 @@ public class Rocket : Bullet
     // The rocket keeps the unit scale it was born with: an armed rocket's size is the weapon's bullet size alone.
     protected override void OnCreated() => SetContactHandler(HandleRocketContact);
 
-    private void HandleRocketContact(Contact contact)
+    private void HandleRocketContact(Collider other)
     {
         if (_didHit) return;
         _didHit = true;

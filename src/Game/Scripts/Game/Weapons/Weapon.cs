@@ -51,9 +51,6 @@ public class Weapon : Component
 
     public WeaponData? GetPrefabWeaponData() => Data;
 
-    /// <summary>Gives a template (or a weapon not yet created) its designer record.</summary>
-    public void SetPrefabWeaponData(WeaponData data) => Data = data;
-
     /// <summary>Time left before the next shot (tests and dumps).</summary>
     public float CooldownTimeout => _cooldownTimeout;
 }
