@@ -34,7 +34,10 @@ public sealed class RunSession : IScriptDriver, IDisposable
             var w = level == LogLevel.Info ? Console.Out : Console.Error;
             w.WriteLine(level switch { LogLevel.Warning => "Warning: " + message, LogLevel.Error => "Error: " + message, _ => message });
         };
-        if (options.Seed is int seed) World.Random.Seed(seed);
+        // Without --seed every run differs; the seed goes to the log so a run worth repeating can be.
+        int seed = options.Seed ?? Environment.TickCount & 0x7fffffff;
+        World.Random.Seed(seed);
+        if (options.Seed is null) World.Log.Info($"Random seed {seed} (repeat with --seed {seed}).");
 
         WarnOfClipsWithoutSound(World, audio);
         Audio = new AudioPlayer(audio);

@@ -10,6 +10,9 @@ public static class Coords
 {
     public static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
 
+    /// <summary>Back from Raylib's axes to the game's (the same flip).</summary>
+    public static Vector3 ToGame(Vector3 v) => new(v.X, v.Y, -v.Z);
+
     public static Quaternion ToRaylib(Quaternion q) => new(-q.X, -q.Y, q.Z, q.W);
 
     /// <summary>The model matrix Raylib takes for a world pose of the game.</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using Brevador.Engine.Rendering;
 using Raylib_cs;
 
 namespace Brevador.Desktop.Rendering;
@@ -10,11 +11,9 @@ namespace Brevador.Desktop.Rendering;
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    public const char MissingGlyph = '\u25A1';
     public const int BaseSize = 48;
 
-    private readonly HashSet<int> _codepoints = new();
-    private readonly Dictionary<string, string> _safe = new(StringComparer.Ordinal);
+    private GlyphCoverage _glyphs = new(Enumerable.Range(32, 95), '?');
     private bool _loaded;
 
     public Font Font { get; private set; }
@@ -25,20 +24,10 @@ public sealed class FontSet : IDisposable
         if (!File.Exists(fontPath) || !File.Exists(codepointsPath))
         {
             Engine.Log.Warning($"Font {fontPath} or its character list is missing: Latin text only, other characters draw as '?'.");
-            for (int c = 32; c < 127; c++) _codepoints.Add(c);
             return;
         }
-        string chars = File.ReadAllText(codepointsPath, Encoding.UTF8);
-        var list = new List<int>();
-        for (int i = 0; i < chars.Length; i++)
-        {
-            int cp = char.ConvertToUtf32(chars, i);
-            if (char.IsHighSurrogate(chars[i])) i++;
-            if (cp < 32 || !_codepoints.Add(cp)) continue;
-            list.Add(cp);
-        }
-        _codepoints.Add(MissingGlyph);
-        if (!list.Contains(MissingGlyph)) list.Add(MissingGlyph);
+        var list = GlyphCoverage.CodepointsOf(File.ReadAllText(codepointsPath, Encoding.UTF8));
+        if (!list.Contains(GlyphCoverage.MissingGlyph)) list.Add(GlyphCoverage.MissingGlyph);
         var arr = list.ToArray();
         // Every glyph shares one atlas: a large set is rasterised smaller so the atlas stays a sane size.
         int size = arr.Length > 1500 ? 32 : BaseSize;
@@ -50,36 +39,12 @@ public sealed class FontSet : IDisposable
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Font = font;
+        _glyphs = new GlyphCoverage(arr);
         _loaded = true;
     }
 
-    /// <summary>The text with every character the font lacks replaced by the box; cached per string.</summary>
-    public string Safe(string text)
-    {
-        if (_safe.TryGetValue(text, out var s)) return s;
-        StringBuilder? sb = null;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int cp = char.ConvertToUtf32(text, i);
-            bool pair = char.IsHighSurrogate(text[i]);
-            bool ok = cp == '\n' || _codepoints.Contains(cp);
-            if (!ok)
-            {
-                sb ??= new StringBuilder(text, 0, i, text.Length);
-                sb.Append(_loaded ? MissingGlyph : '?');
-            }
-            else if (sb is not null)
-            {
-                sb.Append(text[i]);
-                if (pair) sb.Append(text[i + 1]);
-            }
-            if (pair) i++;
-        }
-        s = sb?.ToString() ?? text;
-        if (_safe.Count > 4096) _safe.Clear();
-        _safe[text] = s;
-        return s;
-    }
+    /// <summary>The text as the font can draw it: missing characters become a box.</summary>
+    public string Safe(string text) => _glyphs.Substitute(text);
 
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, Safe(text), size, size * 0.05f);
 

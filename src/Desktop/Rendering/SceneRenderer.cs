@@ -40,6 +40,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _viewForward;
     private float _viewHeight;
     private float _aspect = 16f / 9f;
+    private int _framesWithoutCamera;
     private readonly StaticBatcher _static = new();
     private readonly EffectMesh _effects = new();
     private readonly List<Light> _chunkLights = new();
@@ -110,9 +111,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (!any)
         {
-            // A scene without a camera still shows what it holds, from a stand-in view of the origin.
-            world.Log.WarningOnce("render:no-camera", "No camera is drawing to the screen; a default view of the origin stands in.");
+            // A scene without a camera still shows what it holds, from a stand-in view of the origin. A camera that
+            // arrives a few frames late (made on a first frame) is no fault, so only a lasting absence is reported.
+            if (++_framesWithoutCamera == 30)
+                world.Log.WarningOnce("render:no-camera", "No camera is drawing to the screen; a default view of the origin stands in.");
             DrawView(world, reg, View.Fallback, width, height, texts: true);
+        }
+        else
+        {
+            _framesWithoutCamera = 0;
         }
     }
 
@@ -253,7 +260,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (c.Mesh.VaoId == 0 || !cam.Sees(c.Key.Layer)) continue;
             // A close third-person camera sees a few cells of a floor: the rest is not even sent.
             var centre = (c.Min + c.Max) * 0.5f;
-            if (!cam.MayContain(Coords.ToRaylib(centre), (c.Max - c.Min).Length() * 0.5f, _aspect)) continue;
+            if (!cam.MayContain(Coords.ToGame(centre), (c.Max - c.Min).Length() * 0.5f, _aspect)) continue;
             _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             SetChunkLights(c);
             _lit.SetSurface(0f, c.Key.Lit);

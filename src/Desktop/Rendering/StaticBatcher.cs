@@ -85,7 +85,13 @@ public sealed unsafe class StaticBatcher : IDisposable
             var key = new ChunkKey(e.Lit, e.Layer, (int)MathF.Floor(pos.X / CellSize), (int)MathF.Floor(pos.Z / CellSize));
             if (!_chunks.TryGetValue(key, out var list)) _chunks[key] = list = new List<Chunk>();
             int verts = e.Mesh.VertexCount;
-            var chunk = list.Find(c => c.VertexCount + verts <= MaxVertices);
+            Chunk? chunk = null;
+            foreach (var c in list)
+            {
+                if (c.VertexCount + verts > MaxVertices) continue;
+                chunk = c;
+                break;
+            }
             if (chunk is null)
             {
                 chunk = new Chunk(key);

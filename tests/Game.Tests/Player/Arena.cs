@@ -16,6 +16,8 @@ internal sealed class Arena : IDisposable
     public Arena(int seed = 1, int character = 0)
     {
         Game = new GameWorld(prefs: p => p.SetInt("Character", character));
+        Device = new ScriptedInputDevice();
+        InputSystem.Install(Game.World, Device);
         World.Random.Seed(seed);
         World.Scenes.LoadScene(ArenaScene.Name);
         Step(2);
@@ -26,7 +28,7 @@ internal sealed class Arena : IDisposable
     }
 
     public World World => Game.World;
-    public ScriptedInputDevice Device => Game.Device;
+    public ScriptedInputDevice Device { get; }
     public InputSystem Input => InputSystem.Of(World)!;
     public PlayerController Player => PlayerController.Instance!;
     public PlayerStats Stats => Player.PlayerStats!;

@@ -12,12 +12,13 @@ public sealed class PlayerInputsTests : IDisposable
 
     public PlayerInputsTests()
     {
+        InputSystem.Install(_g.World, _device);
         JoystickRight.rotX = 0f;
         JoystickRight.rotY = 0f;
     }
 
     private World _world => _g.World;
-    private ScriptedInputDevice _device => _g.Device;
+    private readonly ScriptedInputDevice _device = new();
     private HeadlessApplication _app => _g.App;
 
     public void Dispose()

@@ -1,7 +1,6 @@
 using Brevador.Content;
 using Brevador.Engine;
 using Brevador.Engine.Audio;
-using Brevador.Engine.Input;
 using Brevador.Engine.Localization;
 using Brevador.Engine.Platform;
 using Brevador.Engine.UI;
@@ -10,7 +9,7 @@ namespace Brevador.Game.Tests.Support;
 
 /// <summary>
 /// A headless world with the device services replaced: a logging memory preference store, a recording audio
-/// backend that knows every clip, a scripted input device, a headless application. The game's container is reset so every test starts
+/// backend that knows every clip, a headless application (tests that drive input install their own device). The game's container is reset so every test starts
 /// as a fresh application start.
 /// </summary>
 public sealed class GameWorld : IDisposable
@@ -30,8 +29,6 @@ public sealed class GameWorld : IDisposable
         World.Services.Set<IPreferenceStore>(Prefs);
         World.Services.Set(Audio);
         World.Services.Set<IApplication>(App);
-        Device = new ScriptedInputDevice();
-        InputSystem.Install(World, Device);
         if (install) Content = GameContent.Install(World, GameContent.DefaultDataFolder);
     }
 
@@ -40,7 +37,6 @@ public sealed class GameWorld : IDisposable
     public RecordingAudioBackend Backend { get; }
     public AudioPlayer Audio { get; }
     public HeadlessApplication App { get; }
-    public ScriptedInputDevice Device { get; }
     public GameContent? Content { get; }
 
     public ScreenKit Kit => ScreenKit.Of(World);
