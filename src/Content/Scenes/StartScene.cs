@@ -15,7 +15,7 @@ public static class StartScene
         // The preview stands in the middle of the screen, between the menu's left and right columns.
         var cameraObject = new GameObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, 1.55f, -4.2f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 1.05f, 0f));
+        cameraObject.Transform.LookAt(new Vector3(0f, 1.2f, 0f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 45f;
         camera.ClearColor = new Color(0.1f, 0.09f, 0.14f);

@@ -34,7 +34,7 @@ public static class ScreenTemplates
         Image("LeftBand", t, LeftMiddle, new Vector2(280f, 0f), new Vector2(560f, 1080f), new Color(0f, 0f, 0f, 0.45f)).RaycastTarget = false;
         Image("RightBand", t, RightMiddle, new Vector2(-240f, 0f), new Vector2(480f, 1080f), new Color(0f, 0f, 0f, 0.45f)).RaycastTarget = false;
 
-        var title = Image("MenuImage", t, TopCenter, new Vector2(0f, 150f), new Vector2(860f, 170f), new Color(0.93f, 0.72f, 0.28f, 0.97f));
+        var title = Image("MenuImage", t, TopCenter, new Vector2(0f, 165f), new Vector2(860f, 170f), new Color(0.93f, 0.72f, 0.28f, 0.97f));
         title.RaycastTarget = false;
         panel.MenuImage = title.Rect;
         Label("TitleText", title.Transform, "UI.Title", 92f, TitleInk);
@@ -55,11 +55,13 @@ public static class ScreenTemplates
         panel.BtnSelectCharacterLeft = Button("BtnSelectCharacterLeft", t, BottomCenter, new Vector2(-350f, -130f), new Vector2(110f, 100f), "<", 60f, localized: false);
         panel.BtnSelectCharacterRight = Button("BtnSelectCharacterRight", t, BottomCenter, new Vector2(350f, -130f), new Vector2(110f, 100f), ">", 60f, localized: false);
 
-        var help = Image("HelpPanel", t, Center, Vector2.Zero, new Vector2(1100f, 680f), Panel);
+        // The help page dims everything behind it and takes every click until it is closed.
+        var help = FillImage("HelpPanel", t, Dim);
         panel.HelpPanel = help.Rect;
-        Label("HelpTitle", help.Transform, "UI.HelpTitle", 56f, LabelColor, TopCenter, new Vector2(0f, 70f), new Vector2(1000f, 80f));
-        Label("HelpBody", help.Transform, "UI.HelpBody", 32f, LabelColor, Center, new Vector2(0f, -10f), new Vector2(960f, 380f), TextAlignment.TopLeft);
-        panel.BtnCloseHelp = Button("BtnCloseHelp", help.Transform, BottomCenter, new Vector2(0f, -70f), new Vector2(300f, 90f), "UI.Close", 38f);
+        var page = Image("HelpWindow", help.Transform, Center, Vector2.Zero, new Vector2(1160f, 700f), Panel);
+        Label("HelpTitle", page.Transform, "UI.HelpTitle", 56f, LabelColor, TopCenter, new Vector2(0f, 70f), new Vector2(1000f, 80f));
+        Label("HelpBody", page.Transform, "UI.HelpBody", 36f, LabelColor, Center, new Vector2(0f, -5f), new Vector2(1000f, 390f), TextAlignment.TopLeft);
+        panel.BtnCloseHelp = Button("BtnCloseHelp", page.Transform, BottomCenter, new Vector2(0f, -70f), new Vector2(300f, 90f), "UI.Close", 38f);
     }
 
     private static void BuildSettings(GameObject root)

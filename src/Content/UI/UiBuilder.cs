@@ -94,7 +94,7 @@ internal static class UiBuilder
     public static UISlider Slider(string name, Transform parent, Vector2 position, string labelKey, float min, float max)
     {
         var row = Rect(name + "Row", parent, TopCenter, position, new Vector2(840f, 80f));
-        Label(name + "Label", row.Transform, labelKey, 32f, LabelColor, LeftMiddle, new Vector2(170f, 0f), new Vector2(340f, 70f), TextAlignment.Left);
+        Label(name + "Label", row.Transform, labelKey, 36f, LabelColor, LeftMiddle, new Vector2(170f, 0f), new Vector2(340f, 70f), TextAlignment.Left);
         var rect = Rect(name, row.Transform, RightMiddle, new Vector2(-250f, 0f), new Vector2(480f, 36f));
         var slider = rect.GameObject.AddComponent<UISlider>();
         slider.MinValue = min;

@@ -155,7 +155,8 @@ public sealed class StringTableTests : IDisposable
         foreach (var type in new[] { typeof(UIStartMenuPanel), typeof(UISettingsPanel), typeof(UILoadingPanel), typeof(UIBossFight), typeof(UIEndPanel) })
         {
             var panel = _g.Kit.OpenPanel(type);
-            foreach (var t in panel.GameObject.GetComponentsInChildren<UIText>(includeInactive: true)) t.GameObject.SetActive(true);
+            // Pages that start hidden (the help page) are measured too.
+            foreach (var r in panel.GameObject.GetComponentsInChildren<UIRect>(includeInactive: true)) r.GameObject.SetActive(true);
             foreach (var loc in panel.GameObject.GetComponentsInChildren<LocalizedText>(includeInactive: true))
                 if (loc.Arguments.Count == 0 && loc.Key == "UI.CharacterName") loc.SetArguments(_g.Localizer.Get("MainTable", "CharacterName.Galdren"));
             _g.Kit.Layout(1920, 1080);
@@ -174,7 +175,8 @@ public sealed class StringTableTests : IDisposable
         }
     }
 
-    /// <summary>A generous guess at a drawn text's size: CJK glyphs are square, Latin ones about 0.6 em, lines 1.25 em.</summary>
+    /// <summary>A generous guess at a drawn text's size: CJK glyphs are square, Latin ones at most half an em on average
+    /// (the game's font draws them at about 0.4), plus the letter spacing; lines 1.25 em.</summary>
     private static (float Width, float Height) Estimate(string text, float size)
     {
         var lines = text.Split('\n');
@@ -182,7 +184,7 @@ public sealed class StringTableTests : IDisposable
         foreach (var line in lines)
         {
             float w = 0f;
-            foreach (char c in line) w += (c >= 0x2E80 ? 1f : 0.6f) * size + 0.05f * size;
+            foreach (char c in line) w += (c >= 0x2E80 ? 1f : 0.5f) * size + 0.05f * size;
             widest = MathF.Max(widest, w);
         }
         return (widest, lines.Length * 1.25f * size);
