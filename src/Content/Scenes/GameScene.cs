@@ -1,3 +1,4 @@
+using Brevador.Content.Player;
 using Brevador.Content.Templates;
 using Brevador.Engine;
 using Brevador.Engine.Feedback;
@@ -42,7 +43,7 @@ public static class GameScene
             Floating(critLabel, anchor, new Color(1f, 0.85f, 0.2f), 0.35f, new Vector3(0f, 0.7f, 0f)).Text = "CRIT!";
 
             var controller = new GameObject("GameController", t).AddComponent<GameController>();
-            foreach (var name in ContentTemplates.PlayerTemplates)
+            foreach (var name in PlayerContent.Templates)
                 controller.PlayerPrefabs.Add(content.FindTemplate(name)!);
             controller.GameFloor = db.GameFloor;
             controller.MapGenerator = map;

@@ -1,4 +1,4 @@
-using Brevador.Content.Templates;
+using Brevador.Content.Player;
 using Brevador.Engine;
 using Brevador.Engine.Rendering;
 using Brevador.Game;
@@ -8,14 +8,18 @@ namespace Brevador.Content.Scenes;
 /// <summary>The start scene: the start-menu controller, the UI scaler and a preview model of each character.</summary>
 public static class StartScene
 {
+    // The accents the two player templates wear, so the preview is the character the run starts with.
+    private static readonly Color GaldrenAccent = new(0.95f, 0.8f, 0.25f);
+    private static readonly Color RougeAccent = new(0.2f, 0.2f, 0.25f);
+
     public static void Build(Scene scene)
     {
         new GameObject("UiResizer").AddComponent<UiResizer>();
 
         // The preview stands in the middle of the screen, between the menu's left and right columns.
         var cameraObject = new GameObject("Main Camera");
-        cameraObject.Transform.Position = new Vector3(0f, 1.55f, -4.2f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 1.2f, 0f));
+        cameraObject.Transform.Position = new Vector3(0f, 1.3f, -5.2f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.95f, 0f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 45f;
         camera.ClearColor = new Color(0.1f, 0.09f, 0.14f);
@@ -29,33 +33,21 @@ public static class StartScene
         floor.Mesh = PrimitiveMesh.Cylinder;
         floor.Color = new Color(0.22f, 0.2f, 0.26f);
 
-        var galdren = Preview("PreviewGaldren", ContentTemplates.GaldrenColor);
-        var rouge = Preview("PreviewRouge", ContentTemplates.RougeColor);
+        var galdren = Preview("PreviewGaldren", PlayerContent.GaldrenColor, GaldrenAccent);
+        var rouge = Preview("PreviewRouge", PlayerContent.RougeColor, RougeAccent);
 
         var manager = new GameObject("StartMenuManager").AddComponent<StartMenuManager>();
         manager._characters.Add(galdren);
         manager._characters.Add(rouge);
     }
 
-    private static GameObject Preview(string name, Color colour)
+    /// <summary>The character's own model, standing still and facing the camera.</summary>
+    private static GameObject Preview(string name, Color body, Color accent)
     {
         var model = new GameObject(name);
-        model.Transform.Rotation = Quat.Euler(0f, 180f, 0f); // facing the camera
-        Part(model, "Body", PrimitiveMesh.Capsule, new Vector3(0f, 0.9f, 0f), new Vector3(0.65f, 0.5f, 0.65f), colour);
-        Part(model, "Head", PrimitiveMesh.Sphere, new Vector3(0f, 1.7f, 0f), new Vector3(0.48f), new Color(0.95f, 0.8f, 0.66f));
-        Part(model, "LeftArm", PrimitiveMesh.Cube, new Vector3(-0.45f, 1f, 0f), new Vector3(0.18f, 0.65f, 0.18f), colour);
-        Part(model, "RightArm", PrimitiveMesh.Cube, new Vector3(0.45f, 1f, 0f), new Vector3(0.18f, 0.65f, 0.18f), colour);
+        model.Transform.Rotation = Quat.Euler(0f, 180f, 0f);
+        PlayerModel.Build(model.Transform, body, accent);
         return model;
-    }
-
-    private static void Part(GameObject model, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color colour)
-    {
-        var part = new GameObject(name, model.Transform);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        var r = part.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Color = colour;
     }
 
     internal static void AddLight(string name, LightType type, Color colour, float intensity, Vector3 euler, Transform? parent = null)

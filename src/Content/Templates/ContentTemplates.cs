@@ -8,17 +8,12 @@ using Brevador.Game;
 namespace Brevador.Content.Templates;
 
 /// <summary>
-/// The object templates the records and scenes name. For now most are simple meshes that stand for the real
-/// thing: the player, weapon, enemy and item issues replace their insides and keep the names.
+/// The object templates the records and scenes name: the guns and the characters (built by their own content), and
+/// simple meshes standing in for the weapons, enemies and items still to come, which keep their names.
 /// </summary>
 public static class ContentTemplates
 {
-    public const string PlayerGaldren = "PlayerGaldren";
-    public const string PlayerRouge = "PlayerRouge";
     public const string EnergyOrb = "EnergyOrb";
-
-    /// <summary>The player templates in the order of the character keys ("Galdren", "Rouge").</summary>
-    public static readonly string[] PlayerTemplates = [PlayerGaldren, PlayerRouge];
 
     public static readonly string[] Weapons = ["Pistol", "Rifle", "SpreadGun", "FixedSpreadGun", "ParallelGun", "RocketLauncher", "Bow", "Sword"];
 
@@ -27,9 +22,6 @@ public static class ContentTemplates
     public static readonly string[] Potions = ["HealthPotion", "EnergyPotion"];
 
     public const string Werewolf = "Werewolf";
-
-    public static readonly Color GaldrenColor = new(0.25f, 0.45f, 0.85f);
-    public static readonly Color RougeColor = new(0.8f, 0.22f, 0.3f);
 
     /// <summary>Builds every template into <paramref name="into"/>, by name.</summary>
     public static void Build(World world, Dictionary<string, GameObject> into)
