@@ -1,5 +1,4 @@
 using Brevador.Engine;
-using Brevador.Engine.Localization;
 using Brevador.Engine.Rendering;
 using Brevador.Engine.UI;
 
