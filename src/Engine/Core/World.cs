@@ -369,7 +369,7 @@ public sealed class World : IDisposable
     internal Component InstantiateComponent(Component original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         Cloner.Clone(this, original.GameObject, parent, position, rotation, original, out var copy);
-        return (Component)copy!;
+        return copy as Component ?? throw new InvalidOperationException($"Cannot copy destroyed {original.GetType().Name} of {original.Name}.");
     }
 
     // ---- queries ---------------------------------------------------------------------------
