@@ -19,6 +19,7 @@ public sealed class GameObject : EngineObject
     internal bool DestroyQueued;
     internal int ListIndex = -1;
     internal int RoutineCount;      // running routines owned by this object's components
+    internal Scene? RootOf;         // the scene whose root list holds this object, if any
 
     /// <summary>Creates an active object at the root of the world's active scene (or under <paramref name="parent"/>,
     /// keeping a local pose of zero). Inside a template build the object joins the template store.</summary>

@@ -30,12 +30,23 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
+    // Every copy starts at a scene root and is usually parented at once (a floor's tiles under their room): the
+    // object knows whose root it is, so joining needs no search, and leaving searches from the newest end.
     internal void AddRoot(GameObject go)
     {
-        if (!_roots.Contains(go)) _roots.Add(go);
+        if (go.RootOf == this) return;
+        go.RootOf?.RemoveRoot(go);
+        go.RootOf = this;
+        _roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (go.RootOf != this) return;
+        go.RootOf = null;
+        int i = _roots.LastIndexOf(go);
+        if (i >= 0) _roots.RemoveAt(i);
+    }
 
     public override string ToString() => $"Scene({BuildIndex}: {Name})";
 }

@@ -364,12 +364,12 @@ public sealed class World : IDisposable
     }
 
     internal GameObject Instantiate(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
-        => Cloner.Clone(this, original, parent, position, rotation, out _);
+        => Cloner.Clone(this, original, parent, position, rotation, null, out _);
 
     internal Component InstantiateComponent(Component original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
-        Cloner.Clone(this, original.GameObject, parent, position, rotation, out var map);
-        return (Component)map[original];
+        Cloner.Clone(this, original.GameObject, parent, position, rotation, original, out var copy);
+        return copy as Component ?? throw new InvalidOperationException($"Cannot copy destroyed {original.GetType().Name} of {original.Name}.");
     }
 
     // ---- queries ---------------------------------------------------------------------------

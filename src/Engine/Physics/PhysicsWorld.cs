@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -45,11 +46,17 @@ public sealed partial class PhysicsWorld : IDisposable
             SolverIterations = (6, 2),
         };
         _sim.BroadPhaseFilter = new LayerFilter(this);
+        // Two static shapes never touch in any way that matters: keeping their pairs out of the tree's pair cache
+        // spares every floor tile its neighbours, when it is added and at every step after.
+        _sim.DynamicTree.Filter = static (a, b) => JWorld.DefaultDynamicTreeFilter(a, b) && !(IsStatic(a) && IsStatic(b));
         _sim.NarrowPhaseFilter = null; // only triangle meshes need the default edge filter
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         for (int i = 0; i < 32; i++) _layerCollides[i] = uint.MaxValue;
     }
+
+    private static bool IsStatic(IDynamicTreeProxy proxy)
+        => proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } };
 
     public Vector3 Gravity
     {
@@ -120,9 +127,13 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var c = _dirtyColliders[i];
             c.QueuedDirty = false;
+            if (c.IsDestroyed)
+            {
+                Release(c);
+                continue;
+            }
             Detach(c);
-            if (c.IsActiveAndEnabled && !c.IsDestroyed) Attach(c);
-            else if (c.IsDestroyed) ReleaseParked(c);
+            if (c.IsActiveAndEnabled) Attach(c);
         }
 
         for (int i = 0; i < _dirtyBodies.Count; i++) ApplyMass(_dirtyBodies[i]);
@@ -275,15 +286,23 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    private void Detach(Collider c)
+    /// <summary>Takes the collider's shape out of the simulation, keeping shape and static body for coming back
+    /// unless it goes <paramref name="forGood"/>.</summary>
+    private void Detach(Collider c, bool forGood = false)
     {
         if (!c.InSim) return;
         var shape = c.Shape!;
         _byShapeId.Remove(shape.ShapeId);
-        if (c.StaticBody is not null)
+        if (c.StaticBody is { } staticBody)
         {
-            c.StaticBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            c.ParkedStatic = c.StaticBody;
+            // Removing the body takes its shape out of the tree with it, at a fraction of the cost of removing the
+            // shape first: clearing a floor lets go of thousands of static colliders at once.
+            if (forGood) _sim.Remove(staticBody);
+            else
+            {
+                staticBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                c.ParkedStatic = staticBody;
+            }
             c.StaticBody = null;
         }
         else if (c.Host?.Body is { } body)
@@ -293,8 +312,8 @@ public sealed partial class PhysicsWorld : IDisposable
             c.Host.MassDirty = true;
             MarkDirty(c.Host);
         }
-        c.ParkedShape = shape;
-        c.ParkedHost = c.Host;
+        c.ParkedShape = forGood ? null : shape;
+        c.ParkedHost = forGood ? null : c.Host;
         c.Host = null;
         c.Shape = null;
         c.InSim = false;
@@ -307,9 +326,10 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Lets go of what a destroyed collider kept for coming back.</summary>
-    private void ReleaseParked(Collider c)
+    /// <summary>Takes a destroyed collider out of the simulation for good, with what it kept for coming back.</summary>
+    private void Release(Collider c)
     {
+        Detach(c, forGood: true);
         if (c.ParkedStatic is not null) _sim.Remove(c.ParkedStatic);
         c.ParkedStatic = null;
         c.ParkedShape = null;

@@ -30,7 +30,11 @@ public sealed class RenderRegistry
     /// <summary>Cameras by ascending depth: lower depths draw first, the highest draws on top.</summary>
     public List<Camera> CamerasByDepth()
     {
-        if (Cameras.Count > 1) Cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        if (Cameras.Count > 1)
+        {
+            Cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+            for (int i = 0; i < Cameras.Count; i++) _slots[Cameras[i]] = i;
+        }
         return Cameras;
     }
 
@@ -46,18 +50,28 @@ public sealed class RenderRegistry
         }
     }
 
-    internal static void Add<T>(List<T> list, T item) where T : class
+    // Where each listed component sits in its list. A floor lists thousands of tile meshes; searching the list on
+    // every show and hide made building and clearing a floor quadratic in its size.
+    private readonly Dictionary<Component, int> _slots = new(ReferenceEqualityComparer.Instance);
+
+    internal static void Add<T>(List<T> list, T item) where T : Component
     {
-        if (!list.Contains(item)) list.Add(item);
+        var slots = Of(item.World)._slots;
+        if (slots.TryAdd(item, list.Count)) list.Add(item);
     }
 
-    internal static void Remove<T>(List<T> list, T item) where T : class
+    internal static void Remove<T>(List<T> list, T item) where T : Component
     {
         // Swap-remove: order within a list means nothing to the renderer, and removal stays cheap for big floors.
-        int i = list.IndexOf(item);
-        if (i < 0) return;
+        var slots = Of(item.World)._slots;
+        if (!slots.Remove(item, out int i)) return;
         int last = list.Count - 1;
-        list[i] = list[last];
+        if (i < last)
+        {
+            var moved = list[last];
+            list[i] = moved;
+            slots[moved] = i;
+        }
         list.RemoveAt(last);
     }
 }

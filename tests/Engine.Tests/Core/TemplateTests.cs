@@ -159,6 +159,41 @@ public class TemplateTests : WorldTest
         Assert.False(copy.Transform.Find("TileA")!.GameObject.IsTemplate);
     }
 
+    private sealed class Weighted : Component
+    {
+        [Authored] private readonly List<int> _weights = new();
+        public List<int> Weights => _weights;
+    }
+
+    [Fact]
+    public void A_read_only_authored_list_is_copied_into_a_list_of_the_copys_own()
+    {
+        var template = World.CreateTemplate("W", root => root.AddComponent<Weighted>().Weights.AddRange([3, 1, 2]));
+        var original = template.GetComponent<Weighted>()!;
+        var copy = GameObject.Instantiate(template).GetComponent<Weighted>()!;
+        Assert.Equal(new[] { 3, 1, 2 }, copy.Weights);
+        Assert.NotSame(original.Weights, copy.Weights);
+    }
+
+    [Fact]
+    public void A_copy_made_from_a_creation_callback_leaves_the_outer_copy_whole()
+    {
+        var tile = World.CreateTemplate("Tile", root => root.AddComponent<Recorder>());
+        var room = World.CreateTemplate("Room", root =>
+        {
+            root.AddComponent<Recorder>();
+            var door = new GameObject("Door", root.Transform);
+            door.AddComponent<Recorder>();
+            root.AddComponent<Linked>().Target = door;
+        });
+        Recorder.NextCreated = _ => GameObject.Instantiate(tile);
+        var copy = GameObject.Instantiate(room);
+
+        Assert.Equal(new[] { "Room:created", "Tile:created", "Tile:enabled", "Room:enabled", "Door:created", "Door:enabled" },
+            Recorder.Journal);
+        Assert.Same(copy.Transform.Find("Door")!.GameObject, copy.GetComponent<Linked>()!.Target);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

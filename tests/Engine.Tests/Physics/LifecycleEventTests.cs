@@ -88,6 +88,7 @@ public class LifecycleEventTests
 
     [Theory]
     [InlineData("hide")]
+    [InlineData("destroy")]
     [InlineData("layers")]
     public void A_body_asleep_on_a_floor_falls_when_the_floor_stops_holding_it(string how)
     {
@@ -99,6 +100,7 @@ public class LifecycleEventTests
         crate.AddComponent<Rigidbody>();
         f.Steps(200); // long enough to fall asleep
         if (how == "hide") floor.GameObject.SetActive(false);
+        else if (how == "destroy") GameObject.DestroyImmediate(floor.GameObject);
         else f.Physics.IgnoreLayerCollision(3, 10);
         f.Steps(30);
         Assert.True(crate.Transform.Position.Y < -0.5f, $"crate at {crate.Transform.Position}");
