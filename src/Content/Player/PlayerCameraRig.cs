@@ -14,7 +14,7 @@ public sealed class PlayerCameraRig : Component
     public const float ShoulderOffset = 0.65f;
 
     /// <summary>How far above the target the camera sits: enough that the head stays below the crosshair.</summary>
-    public const float Height = 0.6f;
+    public const float Height = 0.75f;
 
     /// <summary>How far behind the target the camera sits: the character takes the lower middle of the view and
     /// leaves what it shoots at in sight.</summary>

@@ -35,8 +35,8 @@ internal static class FloatingNumbers
         var crit = Sequence("CritNumber", parent);
         Floating(crit, anchor, CritColor, CritSize, Vector3.Zero);
         var critLabel = Sequence("CritText", parent);
-        // Above the critical number, clear of its top edge.
-        Floating(critLabel, anchor, CritLabelColor, CritLabelSize, new Vector3(0f, CritSize * 0.5f + CritLabelSize, 0f)).Text = "CRIT!";
+        // Just above the critical number: a line's digits fill about seven tenths of its height.
+        Floating(critLabel, anchor, CritLabelColor, CritLabelSize, new Vector3(0f, (CritSize + CritLabelSize) * 0.3f, 0f)).Text = "CRIT!";
         return new Sequences(damage, crit, critLabel);
     }
 

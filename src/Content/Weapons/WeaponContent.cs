@@ -226,9 +226,9 @@ public static class WeaponContent
         renderer.Color = look.Colour;
 
         var grip = new GameObject("Grip", parent);
-        grip.Transform.LocalPosition = at + new Vector3(0f, -size.Y * 0.95f, -size.Z * 0.3f);
+        grip.Transform.LocalPosition = at + new Vector3(0f, -size.Y * 0.85f, -size.Z * 0.3f);
         grip.Transform.LocalRotation = Quat.Euler(-12f, 0f, 0f);
-        grip.Transform.LocalScale = new Vector3(size.X * 0.8f, size.Y * 1.1f, MathF.Min(size.Z * 0.3f, 0.16f));
+        grip.Transform.LocalScale = new Vector3(size.X * 0.8f, size.Y * 0.9f, MathF.Min(size.Z * 0.3f, 0.16f));
         var gripRenderer = grip.AddComponent<MeshRenderer>();
         gripRenderer.Mesh = PrimitiveMesh.Cube;
         gripRenderer.Color = GripColour;
