@@ -32,6 +32,9 @@ public static class PlayerContent
     public const int MaxHealth = 6;
     public const float Speed = 4f;
 
+    /// <summary>How high above the feet the camera target rides: shoulder height, where the camera pivots.</summary>
+    public const float CameraTargetHeight = 1.55f;
+
     public static void Build(World world, Dictionary<string, GameObject> into)
     {
         GameLayers.Configure(world);
@@ -77,7 +80,7 @@ public static class PlayerContent
         aimPoint.LocalPosition = new Vector3(0f, 1.45f, 20f);
 
         var cameraTarget = new GameObject("CameraTarget", t);
-        cameraTarget.Transform.LocalPosition = new Vector3(0f, 1.55f, 0f);
+        cameraTarget.Transform.LocalPosition = new Vector3(0f, CameraTargetHeight, 0f);
 
         var cameraObject = new GameObject("PlayerCamera", t);
         cameraObject.AddComponent<Camera>().FieldOfView = 60f;

@@ -34,13 +34,8 @@ public static class GameScene
             StartScene.AddLight("Ambient", LightType.Ambient, new Color(0.6f, 0.62f, 0.72f), 0.4f, Vector3.Zero, t);
             StartScene.AddLight("Sun", LightType.Directional, new Color(1f, 0.96f, 0.9f), 0.85f, new Vector3(50f, 30f, 0f), t);
 
-            var damage = Sequence("DamageNumber", t);
-            Floating(damage, anchor, Color.White, 0.45f, Vector3.Zero);
-            var crit = Sequence("CritNumber", t);
-            Floating(crit, anchor, new Color(1f, 0.3f, 0.2f), 0.6f, Vector3.Zero);
+            var (damage, crit, critLabel) = FloatingNumbers.Build(t, anchor);
             crit.GameObject.AddComponent<FeedbackSound>().Clip = AssetNames.Audio.FX_HIT;
-            var critLabel = Sequence("CritText", t);
-            Floating(critLabel, anchor, new Color(1f, 0.85f, 0.2f), 0.35f, new Vector3(0f, 0.7f, 0f)).Text = "CRIT!";
 
             var controller = new GameObject("GameController", t).AddComponent<GameController>();
             foreach (var name in PlayerContent.Templates)
@@ -62,18 +57,5 @@ public static class GameScene
         var template = GameContent.Current.FindTemplate(TemplateName)
             ?? throw new InvalidOperationException("The game scene's template is missing: install the content first.");
         GameObject.Instantiate(template);
-    }
-
-    private static FeedbackPlayer Sequence(string name, Transform parent)
-        => new GameObject(name, parent).AddComponent<FeedbackPlayer>();
-
-    private static FeedbackFloatingText Floating(FeedbackPlayer player, Transform anchor, Color colour, float size, Vector3 offset)
-    {
-        var text = player.GameObject.AddComponent<FeedbackFloatingText>();
-        text.Anchor = anchor;
-        text.Color = colour;
-        text.Size = size;
-        text.Offset = offset;
-        return text;
     }
 }

@@ -34,17 +34,33 @@ public static class WeaponContent
 
     public const int SpreadBulletCount = 5;
 
+    /// <summary>A gun's look: its body's colour and size (x wide, y tall, z long), its shot clip and its bullets' speed.
+    /// Sized and lit for the third-person view, where a gun is seen from behind over the shoulder: its width and
+    /// height are what show, so they are generous, and the dark grip under the light body gives the outline away.</summary>
     private sealed record GunLook(Color Colour, Vector3 Size, string Clip, float BulletSpeed);
 
     private static readonly Dictionary<string, GunLook> Looks = new()
     {
-        [Pistol] = new(new Color(0.3f, 0.3f, 0.35f), new Vector3(0.08f, 0.14f, 0.32f), AssetNames.Audio.FX_GUN_1, 22f),
-        [Rifle] = new(new Color(0.25f, 0.4f, 0.25f), new Vector3(0.09f, 0.14f, 0.7f), AssetNames.Audio.FX_GUN_2, 28f),
-        [SpreadGun] = new(new Color(0.45f, 0.3f, 0.18f), new Vector3(0.12f, 0.14f, 0.6f), AssetNames.Audio.FX_GUN_3, 20f),
-        [FixedSpreadGun] = new(new Color(0.5f, 0.2f, 0.55f), new Vector3(0.14f, 0.14f, 0.55f), AssetNames.Audio.FX_GUN_4, 20f),
-        [ParallelGun] = new(new Color(0.85f, 0.5f, 0.1f), new Vector3(0.22f, 0.1f, 0.55f), AssetNames.Audio.FX_GUN_5, 24f),
-        [RocketLauncher] = new(new Color(0.55f, 0.1f, 0.1f), new Vector3(0.18f, 0.18f, 0.9f), AssetNames.Audio.FX_GUN_ROCKET, 14f),
+        [Pistol] = new(new Color(0.78f, 0.8f, 0.86f), new Vector3(0.13f, 0.19f, 0.46f), AssetNames.Audio.FX_GUN_1, 22f),
+        [Rifle] = new(new Color(0.42f, 0.7f, 0.4f), new Vector3(0.13f, 0.19f, 0.95f), AssetNames.Audio.FX_GUN_2, 28f),
+        [SpreadGun] = new(new Color(0.8f, 0.52f, 0.28f), new Vector3(0.17f, 0.19f, 0.8f), AssetNames.Audio.FX_GUN_3, 20f),
+        [FixedSpreadGun] = new(new Color(0.72f, 0.38f, 0.8f), new Vector3(0.19f, 0.19f, 0.75f), AssetNames.Audio.FX_GUN_4, 20f),
+        [ParallelGun] = new(new Color(0.98f, 0.62f, 0.15f), new Vector3(0.3f, 0.14f, 0.75f), AssetNames.Audio.FX_GUN_5, 24f),
+        [RocketLauncher] = new(new Color(0.8f, 0.2f, 0.16f), new Vector3(0.24f, 0.24f, 1.2f), AssetNames.Audio.FX_GUN_ROCKET, 14f),
     };
+
+    private static readonly Color GripColour = new(0.14f, 0.14f, 0.17f);
+
+    /// <summary>The look of a bullet: the capsule it is struck with stays as small as the rules need, the glowing
+    /// core and the streak behind it are drawn larger so a shot can be followed across a room.</summary>
+    private sealed record BulletLook(Color Core, Color Trail, float Radius, float GlowRadius, float TrailTime);
+
+    private static readonly BulletLook PlayerBulletLook =
+        new(new Color(1f, 0.97f, 0.75f), new Color(1f, 0.78f, 0.22f), 0.06f, 0.11f, 0.28f);
+    private static readonly BulletLook EnemyBulletLook =
+        new(new Color(1f, 0.75f, 0.9f), new Color(1f, 0.2f, 0.6f), 0.08f, 0.14f, 0.3f);
+    private static readonly BulletLook RocketLook =
+        new(new Color(1f, 0.55f, 0.3f), new Color(1f, 0.4f, 0.1f), 0.1f, 0.16f, 0.45f);
 
     public static void Build(World world, Dictionary<string, GameObject> into)
     {
@@ -56,13 +72,13 @@ public static class WeaponContent
             flash.AddComponent<Light>().Range = 6f;
         });
         into[PlayerBullet] = world.CreateTemplate(PlayerBullet, root =>
-            BuildBullet<Bullet>(root, GameLayers.PlayerProjectile, new Color(1f, 0.85f, 0.3f), 0.06f, into[BulletImpact], null));
+            BuildBullet<Bullet>(root, GameLayers.PlayerProjectile, PlayerBulletLook, into[BulletImpact], null));
         into[EnemyBullet] = world.CreateTemplate(EnemyBullet, root =>
-            BuildBullet<Bullet>(root, GameLayers.EnemyProjectile, new Color(1f, 0.25f, 0.6f), 0.08f, into[BulletImpact], null));
+            BuildBullet<Bullet>(root, GameLayers.EnemyProjectile, EnemyBulletLook, into[BulletImpact], null));
         into[Rocket] = world.CreateTemplate(Rocket, root =>
         {
-            var rocket = BuildBullet<Game.Rocket>(root, GameLayers.PlayerProjectile, new Color(0.9f, 0.2f, 0.1f), 0.1f,
-                into[RocketExplosion], AssetNames.Audio.FX_EXPLODE_BIG);
+            var rocket = BuildBullet<Game.Rocket>(root, GameLayers.PlayerProjectile, RocketLook, into[RocketExplosion],
+                AssetNames.Audio.FX_EXPLODE_BIG);
             rocket.ExplosionRadius = 2.5f;
         });
 
@@ -79,7 +95,7 @@ public static class WeaponContent
     {
         var look = Looks[kind];
         root.Tag = Bullet.PlayerTag;
-        Model(root.Transform, look.Colour, look.Size, new Vector3(0f, 0f, look.Size.Z * 0.35f));
+        Model(root.Transform, look, new Vector3(0f, 0f, look.Size.Z * 0.35f));
         var muzzle = Muzzle(root.Transform, "ShootPoint", new Vector3(0f, 0.02f, look.Size.Z * 0.9f));
 
         Gun gun = kind switch
@@ -127,7 +143,7 @@ public static class WeaponContent
         pickup.SelfRigidBody = body;
         pickup.InteractCollider = box;
         var model = new GameObject("WeaponModel", root.Transform).Transform;
-        Model(model, look.Colour, look.Size, Vector3.Zero);
+        Model(model, look, Vector3.Zero);
         pickup.WeaponModel = model;
         var label = new GameObject("Label", root.Transform);
         label.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
@@ -138,7 +154,7 @@ public static class WeaponContent
         label.SetActive(false);
     }
 
-    private static T BuildBullet<T>(GameObject root, int layer, Color colour, float radius, GameObject impactEffect, string? impactClip)
+    private static T BuildBullet<T>(GameObject root, int layer, BulletLook look, GameObject impactEffect, string? impactClip)
         where T : Bullet, new()
     {
         root.Layer = layer;
@@ -150,19 +166,22 @@ public static class WeaponContent
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.IsTrigger = true; // see Bullet: an overlap strikes the first body it reaches
         capsule.Direction = CapsuleAxis.Z;
-        capsule.Radius = radius;
-        capsule.Height = radius * 5f;
+        capsule.Radius = look.Radius;
+        capsule.Height = look.Radius * 5f;
         var trail = root.AddComponent<TrailRenderer>();
-        trail.Time = 0.2f;
-        trail.StartWidth = radius * 2f;
-        trail.StartColor = colour;
-        trail.EndColor = colour.WithAlpha(0f);
+        trail.Time = look.TrailTime;
+        trail.StartWidth = look.GlowRadius * 1.6f;
+        trail.EndWidth = look.GlowRadius * 0.3f;
+        trail.StartColor = look.Trail;
+        trail.EndColor = look.Trail.WithAlpha(0f);
+        trail.MinVertexDistance = 0.05f;
+        // Unlit and near white: the core reads as the hot, glowing head of its coloured streak.
         var model = new GameObject("Model", root.Transform);
         model.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-        model.Transform.LocalScale = new Vector3(radius * 2f, radius * 2.5f, radius * 2f);
+        model.Transform.LocalScale = new Vector3(look.GlowRadius * 2f, look.GlowRadius * 3f, look.GlowRadius * 2f);
         var mesh = model.AddComponent<MeshRenderer>();
         mesh.Mesh = PrimitiveMesh.Capsule;
-        mesh.Color = colour;
+        mesh.Color = look.Core;
         mesh.Lit = false;
 
         var impact = new GameObject("ImpactFeedback", root.Transform);
@@ -194,14 +213,25 @@ public static class WeaponContent
         root.AddComponent<ParticleAutoDestory>()._destoryTime = life;
     }
 
-    private static void Model(Transform parent, Color colour, Vector3 size, Vector3 at)
+    /// <summary>A gun's body with its grip hanging under the rear: the grip's dark block under the light body makes a
+    /// gun read as a gun even seen end-on from behind.</summary>
+    private static void Model(Transform parent, GunLook look, Vector3 at)
     {
+        var size = look.Size;
         var go = new GameObject("Model", parent);
         go.Transform.LocalPosition = at;
         go.Transform.LocalScale = size;
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Cube;
-        renderer.Color = colour;
+        renderer.Color = look.Colour;
+
+        var grip = new GameObject("Grip", parent);
+        grip.Transform.LocalPosition = at + new Vector3(0f, -size.Y * 0.85f, -size.Z * 0.3f);
+        grip.Transform.LocalRotation = Quat.Euler(-12f, 0f, 0f);
+        grip.Transform.LocalScale = new Vector3(size.X * 0.8f, size.Y * 0.9f, MathF.Min(size.Z * 0.3f, 0.16f));
+        var gripRenderer = grip.AddComponent<MeshRenderer>();
+        gripRenderer.Mesh = PrimitiveMesh.Cube;
+        gripRenderer.Color = GripColour;
     }
 
     /// <summary>Gives every gun template, every weapon carried in another template (the players' starting pistol) and

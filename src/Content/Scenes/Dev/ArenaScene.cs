@@ -22,8 +22,11 @@ public static class ArenaScene
     public static readonly Vector3 Center = new(45f, 0f, 45f);
 
     public const float HalfSize = 12f;
-    public const float WallHeight = 3f;
+    public const float WallHeight = 4.5f;
     public const int DummyHealth = 500;
+
+    /// <summary>A cool grey-green, apart from the warm walls, the yellow shots and the white numbers on it.</summary>
+    private static readonly Color DummyColor = new(0.4f, 0.58f, 0.56f);
 
     /// <summary>Where the dummies stand: ahead of the spawn point, which faces +z; the first one right under the
     /// crosshair of a player standing there (the camera looks over the right shoulder).</summary>
@@ -61,12 +64,7 @@ public static class ArenaScene
             pools.EnergyOrbPrefab = content.FindTemplate(Templates.ContentTemplates.EnergyOrb);
             var sound = new GameObject("FeedbackSoundManager", t).AddComponent<FeedbackSoundManager>();
             var anchor = new GameObject("FloatingTextPos", t).Transform;
-            var damage = Sequence("DamageNumber", t);
-            Floating(damage, anchor, Color.White, 0.45f, Vector3.Zero);
-            var crit = Sequence("CritNumber", t);
-            Floating(crit, anchor, new Color(1f, 0.3f, 0.2f), 0.6f, Vector3.Zero);
-            var critLabel = Sequence("CritText", t);
-            Floating(critLabel, anchor, new Color(1f, 0.85f, 0.2f), 0.35f, new Vector3(0f, 0.7f, 0f)).Text = "CRIT!";
+            var (damage, crit, critLabel) = FloatingNumbers.Build(t, anchor);
 
             var controller = new GameObject("GameController", t).AddComponent<GameController>();
             foreach (var name in PlayerContent.Templates) controller.PlayerPrefabs.Add(content.FindTemplate(name)!);
@@ -140,25 +138,15 @@ public static class ArenaScene
         body.Transform.LocalScale = new Vector3(0.8f, 1.2f, 0.8f);
         var mesh = body.AddComponent<MeshRenderer>();
         mesh.Mesh = PrimitiveMesh.Capsule;
-        mesh.Color = new Color(0.75f, 0.6f, 0.35f);
+        mesh.Color = DummyColor;
+        // The bullseye sits where the resting crosshair meets the first dummy's front.
         var target = new GameObject("Target", go.Transform);
-        target.Transform.LocalPosition = new Vector3(0f, 1.6f, 0.42f);
+        float front = DummyPositions[0].Z - Center.Z - 0.4f;
+        target.Transform.LocalPosition = new Vector3(0f, PlayerCameraRig.RestAimHeight(PlayerContent.CameraTargetHeight, front), 0.42f);
         target.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
         target.Transform.LocalScale = new Vector3(0.5f, 0.02f, 0.5f);
         var ring = target.AddComponent<MeshRenderer>();
         ring.Mesh = PrimitiveMesh.Cylinder;
         ring.Color = new Color(0.85f, 0.15f, 0.12f);
-    }
-
-    private static FeedbackPlayer Sequence(string name, Transform parent) => new GameObject(name, parent).AddComponent<FeedbackPlayer>();
-
-    private static FeedbackFloatingText Floating(FeedbackPlayer player, Transform anchor, Color colour, float size, Vector3 offset)
-    {
-        var text = player.GameObject.AddComponent<FeedbackFloatingText>();
-        text.Anchor = anchor;
-        text.Color = colour;
-        text.Size = size;
-        text.Offset = offset;
-        return text;
     }
 }
