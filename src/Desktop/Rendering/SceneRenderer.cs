@@ -442,12 +442,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             px = MathF.Min(px, height);
             var size = Fonts.Measure(t.Text, px);
             var at = screen - size * 0.5f;
-            var outline = t.OutlineColor ?? EngineColor.Black.WithAlpha(0.8f * t.Color.A);
-            float o = MathF.Max(1f, px * 0.06f);
-            Fonts.Draw(t.Text, at + new Vector2(o, o), px, ToRl(outline));
+            // The outline fades with the text, or a fading number would leave a solid dark copy behind.
+            var outline = t.OutlineColor ?? EngineColor.Black.WithAlpha(0.8f);
+            outline = outline.WithAlpha(outline.A * t.Color.A);
+            float o = MathF.Max(1f, px * 0.05f);
+            var rlOutline = ToRl(outline);
+            for (int i = 0; i < OutlineOffsets.Length; i++)
+                Fonts.Draw(t.Text, at + OutlineOffsets[i] * o, px, rlOutline);
             Fonts.Draw(t.Text, at, px, ToRl(t.Color));
         }
     }
+
+    // Eight copies around the text make an outline that reads on light and dark backgrounds alike.
+    private static readonly Vector2[] OutlineOffsets =
+    {
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    };
 
     private static void Vertex(Vector3 gamePos)
     {
