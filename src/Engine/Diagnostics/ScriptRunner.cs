@@ -25,7 +25,14 @@ public sealed class ScriptRunner
     /// whose widget or action does not exist.</summary>
     public void BeforeFrame()
     {
-        while (_waiting == 0 && _next < _script.Commands.Count) Execute(_script.Commands[_next++]);
+        while (_waiting == 0 && _next < _script.Commands.Count)
+        {
+            var command = _script.Commands[_next++];
+            Execute(command);
+            // The picture is taken once this frame is drawn: the commands after it wait for the next frame, so the
+            // shot shows the state the script had reached at its own line.
+            if (command.Verb == ScriptVerb.Screenshot) break;
+        }
         if (_waiting > 0) _waiting--;
     }
 

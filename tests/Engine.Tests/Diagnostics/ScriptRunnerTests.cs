@@ -36,6 +36,13 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Commands_after_a_screenshot_wait_for_the_frame_it_shows()
+    {
+        var d = Run("click Open\nscreenshot a.png\nclick Close\nwait 1\nclick Again", 5);
+        Assert.Equal(new[] { "1:click Open", "1:screenshot a.png", "2:click Close", "3:click Again" }, d.Calls);
+    }
+
+    [Fact]
     public void Finished_only_after_the_last_wait_has_passed()
     {
         var d = new Driver();
