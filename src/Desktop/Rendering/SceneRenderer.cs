@@ -40,7 +40,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _viewForward;
     private float _viewHeight;
     private float _aspect = 16f / 9f;
-    private int _framesWithoutCamera;
+    private float _secondsWithoutCamera;
+    private View? _lastView;
     private readonly StaticBatcher _static = new();
     private readonly EffectMesh _effects = new();
     private readonly List<Light> _chunkLights = new();
@@ -106,20 +107,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var cam in reg.Cameras)
         {
             if (cam.TargetTexture is not null) continue;
-            DrawView(world, reg, View.Of(cam), width, height, texts: true);
+            var view = View.Of(cam);
+            DrawView(world, reg, view, width, height, texts: true);
+            _lastView = view;
             any = true;
         }
         if (!any)
         {
-            // A scene without a camera still shows what it holds, from a stand-in view of the origin. A camera that
-            // arrives a few frames late (made on a first frame) is no fault, so only a lasting absence is reported.
-            if (++_framesWithoutCamera == 30)
+            // A camera can be missing for a moment: the player's rig is hidden with the player for the first tenth
+            // of a second of a level. Holding the last view hides that; a scene that never had a camera still
+            // shows what it holds from a stand-in view of the origin, and only a lasting absence is reported.
+            _secondsWithoutCamera += world.Clock.UnscaledDelta;
+            if (_secondsWithoutCamera >= 1f)
                 world.Log.WarningOnce("render:no-camera", "No camera is drawing to the screen; a default view of the origin stands in.");
-            DrawView(world, reg, View.Fallback, width, height, texts: true);
+            DrawView(world, reg, _lastView ?? View.Fallback, width, height, texts: true);
         }
         else
         {
-            _framesWithoutCamera = 0;
+            _secondsWithoutCamera = 0f;
         }
     }
 
