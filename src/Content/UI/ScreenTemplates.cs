@@ -36,7 +36,9 @@ public static class ScreenTemplates
         var title = Image("MenuImage", t, TopCenter, new Vector2(0f, 165f), new Vector2(860f, 170f), new Color(0.93f, 0.72f, 0.28f, 0.97f));
         title.RaycastTarget = false;
         panel.MenuImage = title.Rect;
-        Label("TitleText", title.Transform, "UI.Title", 92f, TitleInk);
+        // The name in the selected language, with the other spelling beneath it.
+        Label("TitleText", title.Transform, "UI.Title", 84f, TitleInk, Center, new Vector2(0f, -18f), new Vector2(840f, 110f));
+        Label("SubtitleText", title.Transform, "UI.Subtitle", 34f, TitleInk, Center, new Vector2(0f, 52f), new Vector2(840f, 44f));
 
         panel.StartButton = Button("StartButton", t, LeftMiddle, new Vector2(280f, -70f), new Vector2(420f, 120f), "UI.Start", 48f, StartFace);
         panel.BtnBugMode = Button("BtnBugMode", t, LeftMiddle, new Vector2(280f, 80f), new Vector2(420f, 110f), "UI.BugMode", 42f);
