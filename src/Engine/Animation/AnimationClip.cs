@@ -1,10 +1,16 @@
 namespace Brevador.Engine.Animation;
 
 /// <summary>A keyframe of a position, scale or Euler-angle channel.</summary>
-public readonly record struct VectorKey(float Time, Vector3 Value);
+public readonly record struct VectorKey(float Time, Vector3 Value) : ITimedKey;
 
 /// <summary>A keyframe of a quaternion rotation channel.</summary>
-public readonly record struct RotationKey(float Time, Quaternion Value);
+public readonly record struct RotationKey(float Time, Quaternion Value) : ITimedKey;
+
+/// <summary>A keyframe's place on the clip's timeline; lets the key search serve every channel type.</summary>
+public interface ITimedKey
+{
+    float Time { get; }
+}
 
 /// <summary>
 /// The keys one clip holds for one transform, found by its path below the animator ("Hips/Spine"; "" is the
@@ -40,22 +46,19 @@ public sealed class TransformCurve
 
     internal static Vector3 Sample(VectorKey[] keys, float t)
     {
-        int lo = 0, hi = keys.Length;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (keys[mid].Time <= t) lo = mid + 1;
-            else hi = mid;
-        }
-        if (lo == 0) return keys[0].Value;
-        if (lo == keys.Length) return keys[^1].Value;
-        ref readonly var a = ref keys[lo - 1];
-        ref readonly var b = ref keys[lo];
-        float f = (t - a.Time) / (b.Time - a.Time);
-        return Vector3.Lerp(a.Value, b.Value, f);
+        int i = Segment(keys, t, out float f);
+        return f < 0f ? keys[i].Value : Vector3.Lerp(keys[i].Value, keys[i + 1].Value, f);
     }
 
     internal static Quaternion Sample(RotationKey[] keys, float t)
+    {
+        int i = Segment(keys, t, out float f);
+        return f < 0f ? keys[i].Value : Quat.Slerp(keys[i].Value, keys[i + 1].Value, f);
+    }
+
+    /// <summary>The key at or before <paramref name="t"/> and how far <paramref name="t"/> lies towards the next one;
+    /// before the first or after the last key <paramref name="f"/> is -1 and the index names the key to hold.</summary>
+    private static int Segment<T>(T[] keys, float t, out float f) where T : struct, ITimedKey
     {
         int lo = 0, hi = keys.Length;
         while (lo < hi)
@@ -64,12 +67,12 @@ public sealed class TransformCurve
             if (keys[mid].Time <= t) lo = mid + 1;
             else hi = mid;
         }
-        if (lo == 0) return keys[0].Value;
-        if (lo == keys.Length) return keys[^1].Value;
+        f = -1f;
+        if (lo == 0) return 0;
+        if (lo == keys.Length) return keys.Length - 1;
         ref readonly var a = ref keys[lo - 1];
-        ref readonly var b = ref keys[lo];
-        float f = (t - a.Time) / (b.Time - a.Time);
-        return Quat.Slerp(a.Value, b.Value, f);
+        f = (t - a.Time) / (keys[lo].Time - a.Time);
+        return lo - 1;
     }
 }
 

@@ -1,7 +1,6 @@
 using Brevador.Content.Player;
 using Brevador.Content.Weapons;
 using Brevador.Engine;
-using Brevador.Engine.Feedback;
 using Brevador.Engine.Physics;
 using Brevador.Engine.Rendering;
 using Brevador.Game;
@@ -60,19 +59,8 @@ public static class ArenaScene
             var t = root.Transform;
             BuildRoom(t);
             for (int i = 0; i < DummyPositions.Length; i++) BuildDummy(t, "Dummy" + (i + 1), DummyPositions[i]);
-            var pools = new GameObject("GameObjectsManager", t).AddComponent<GameObjectsManager>();
-            pools.EnergyOrbPrefab = content.FindTemplate(Templates.ContentTemplates.EnergyOrb);
-            var sound = new GameObject("FeedbackSoundManager", t).AddComponent<FeedbackSoundManager>();
-            var anchor = new GameObject("FloatingTextPos", t).Transform;
-            var (damage, crit, critLabel) = FloatingNumbers.Build(t, anchor);
-
-            var controller = new GameObject("GameController", t).AddComponent<GameController>();
-            foreach (var name in PlayerContent.Templates) controller.PlayerPrefabs.Add(content.FindTemplate(name)!);
-            controller.SoundManager = sound;
-            controller.DamageNumber = damage;
-            controller.FloatingTextPos = anchor;
-            controller.CritNumber = crit;
-            controller.CritText = critLabel;
+            // No floor record and no floor generator: the level controller starts a level with no waves.
+            GameScene.AddLevelController(content, t, critSound: false);
         });
         content.AddTemplate(template);
         return template;

@@ -64,14 +64,8 @@ public class PlayerInputs : Component
     {
         if (Instance == this) Instance = null;
         if (inputActions is null) return;
-        var player = inputActions.Player;
-        player.Jump.Performed -= _onJump;
-        player.Attack.Performed -= _onAttack;
-        player.Attack.Canceled -= _onAttackCanceled;
-        player.Skill.Performed -= _onSkill;
-        player.Switch.Performed -= _onSwitch;
-        player.Interact.Performed -= _onInteract;
-        player.Pause.Performed -= _onPause;
+        DisableMoveAndAtk();
+        inputActions.Player.Pause.Performed -= _onPause;
     }
 
     /// <summary>Takes this component's gameplay handlers off the map, leaving only Pause.</summary>
