@@ -17,6 +17,13 @@ public static class GameLayers
     public const int Enemy = 10;
     public const int Pickup = 11;
 
+    /// <summary>What only the minimap camera sees: room and hallway tiles, room icons, the marks of the player and
+    /// the enemies. The third-person camera leaves it out.</summary>
+    public const int Minimap = 12;
+
+    /// <summary>What the third-person camera draws: everything but the minimap's marks.</summary>
+    public static readonly int MainView = ~LayerMask.GetMask(Minimap);
+
     /// <summary>What the player's crosshair and interaction rays hit: the world, enemies and items.</summary>
     public static readonly int Aim = LayerMask.GetMask(Default, Enemy, Pickup);
 

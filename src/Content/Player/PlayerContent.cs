@@ -83,7 +83,9 @@ public static class PlayerContent
         cameraTarget.Transform.LocalPosition = new Vector3(0f, CameraTargetHeight, 0f);
 
         var cameraObject = new GameObject("PlayerCamera", t);
-        cameraObject.AddComponent<Camera>().FieldOfView = 60f;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.CullingMask = GameLayers.MainView;
         var rig = cameraObject.AddComponent<PlayerCameraRig>();
         rig.Target = cameraTarget.Transform;
 

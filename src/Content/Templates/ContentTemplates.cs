@@ -17,7 +17,10 @@ public static class ContentTemplates
 
     public static readonly string[] Weapons = ["Pistol", "Rifle", "SpreadGun", "FixedSpreadGun", "ParallelGun", "RocketLauncher", "Bow", "Sword"];
 
-    public static readonly string[] Enemies = ["Enemy", "BowEnemy", "PistolEnemy", "RammingEnemy"];
+    public static readonly string[] Enemies = ["Enemy", "EnemyBrute", "BowEnemy", "PistolEnemy", "RammingEnemy"];
+
+    /// <summary>The chest a cleared battle room leaves, and the reward room's.</summary>
+    public const string WhiteChest = "WhiteChest", DungeonChest = "DungeonChest";
 
     public static readonly string[] Potions = ["HealthPotion", "EnergyPotion"];
 
@@ -61,6 +64,9 @@ public static class ContentTemplates
             Mesh(root, PrimitiveMesh.Capsule, new Vector3(1.6f, 1.8f, 1.6f), new Color(0.35f, 0.28f, 0.22f));
             root.AddComponent<CapsuleCollider>();
         }));
+
+        Add(world.CreateTemplate(WhiteChest, root => Mesh(root, PrimitiveMesh.Cube, new Vector3(0.9f, 0.6f, 0.6f), new Color(0.85f, 0.85f, 0.8f))));
+        Add(world.CreateTemplate(DungeonChest, root => Mesh(root, PrimitiveMesh.Cube, new Vector3(1f, 0.7f, 0.7f), new Color(0.55f, 0.35f, 0.2f))));
 
         Add(world.CreateTemplate(Potions[0], root => Mesh(root, PrimitiveMesh.Cylinder, new Vector3(0.3f, 0.2f, 0.3f), new Color(0.9f, 0.15f, 0.2f))));
         Add(world.CreateTemplate(Potions[1], root => Mesh(root, PrimitiveMesh.Cylinder, new Vector3(0.3f, 0.2f, 0.3f), new Color(0.15f, 0.5f, 0.95f))));

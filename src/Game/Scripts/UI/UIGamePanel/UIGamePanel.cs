@@ -15,6 +15,8 @@ public class UIGamePanel : UIPanel
     public UIText? LevelFlagText;
     public UIText? MinimapLevelText;
     public UiBugMode? UiBugMode;
+    public UIRect? BossHealthRect;
+    public UIImage? BossHealthBar;
 
     private UIGamePanelData? _data;
 
@@ -33,6 +35,8 @@ public class UIGamePanel : UIPanel
         LevelFlagText = null;
         MinimapLevelText = null;
         UiBugMode = null;
+        BossHealthRect = null;
+        BossHealthBar = null;
         _data = null;
     }
 }
