@@ -1,3 +1,4 @@
+using Brevador.Content.Enemies;
 using Brevador.Content.Player;
 using Brevador.Content.Weapons;
 using Brevador.Engine;
@@ -34,6 +35,7 @@ public static class ContentTemplates
         // The guns with their bullets and pickups, then the characters who carry the starting pistol.
         WeaponContent.Build(world, into);
         PlayerContent.Build(world, into);
+        EnemyContent.Build(world, into);
 
         for (int i = 0; i < Weapons.Length; i++)
         {
@@ -50,6 +52,7 @@ public static class ContentTemplates
 
         foreach (var name in Enemies)
         {
+            if (into.ContainsKey(name)) continue;
             Add(world.CreateTemplate(name, root =>
             {
                 root.Tag = "Enemy";
