@@ -4,7 +4,7 @@ using Brevador.Engine;
 namespace Brevador.Content.Scenes.Dev;
 
 /// <summary>
-/// The arena with a fight in it: three goblins and a brute start beyond the dummies and come for the player, to
+/// The arena with a fight in it: three goblins and a brute come for the player, one from right under the crosshair, to
 /// watch the chase, the swings, the deaths and the dissolve before the rooms exist.
 /// </summary>
 public static class EnemyArenaScene
@@ -15,7 +15,8 @@ public static class EnemyArenaScene
     public static readonly (string Template, Vector3 Position)[] Spawns =
     [
         (EnemyContent.Enemy, ArenaScene.Center + new Vector3(-5f, 0f, 10f)),
-        (EnemyContent.Enemy, ArenaScene.Center + new Vector3(1.5f, 0f, 10.5f)),
+        // In the line of fire, between the player and the first dummy: holding the trigger from the start fells it.
+        (EnemyContent.Enemy, ArenaScene.Center + new Vector3(0.65f, 0f, 6f)),
         (EnemyContent.Enemy, ArenaScene.Center + new Vector3(7f, 0f, 9f)),
         (EnemyContent.EnemyBrute, ArenaScene.Center + new Vector3(-8f, 0f, 4f)),
     ];
