@@ -160,6 +160,20 @@ public sealed class EnemyDeathTests : IDisposable
     }
 
     [Fact]
+    public void A_template_without_health_says_so_and_gives_its_enemy_one_point_to_live_on()
+    {
+        var e = _a.Spawn(EnemyContent.Enemy, new Vector3(0f, 0f, -4f));
+        e.MaxHealth = 0;
+        _a.Step();
+        Assert.False(e.IsDead);
+        Assert.Equal(1, e.Health.Value);
+        Assert.Contains(_a.World.Log.Lines, l => l.Contains("MaxHealth 0"));
+        e.ApplyDamage(1);
+        Assert.True(e.IsDead);
+        Assert.Equal(1, _a.Played(Hurt));
+    }
+
+    [Fact]
     public void Death_hands_the_statuses_under_the_enemy_back_to_their_pools()
     {
         var e = Ready();

@@ -10,8 +10,8 @@ namespace Brevador.Game;
 /// The common enemy of the battle rooms and the base of the shooting and ramming ones. Every frame it turns to the
 /// player and runs one step of its cycle: chase until within <see cref="Range"/>, stand for the attack (the attack
 /// clip's strike event hits the player if still within reach), walk a short patrol, chase again. At zero health it
-/// stops, may drop an energy orb, hands its statuses back, raises <see cref="OnDeath"/> once, dissolves for three
-/// seconds and is destroyed.
+/// falls out of play, raises <see cref="OnDeath"/> once, may drop an energy orb, hands its statuses back, dissolves
+/// for three seconds and is destroyed.
 /// </summary>
 public class Enemy : TargetableObject
 {
@@ -68,13 +68,9 @@ public class Enemy : TargetableObject
     // The death hands the statuses back through this list; it stays empty (no storage) until a death needs it.
     private readonly List<Status> _statusScratch = new();
 
-    /// <summary>Seconds dead so far (0 while alive).</summary>
-    internal float TimeDead => _dissolveTimeoutDelta;
-
     internal Vector3 PatrolDirection => _patrolDirection;
     internal float AttackTimeLeft => _attackTimeoutDelta;
     internal float PatrolTimeLeft => _patrolTimeoutDelta;
-    internal Quaternion HeldRotation => _currRotation;
 
     protected override void OnFirstFrame()
     {
