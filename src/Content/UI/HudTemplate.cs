@@ -115,9 +115,9 @@ public static class HudTemplate
     {
         var dim = FillImage("PausePanel", parent, Dim);
         var pause = dim.GameObject.AddComponent<PausePanel>();
-        var window = Image("PauseWindow", dim.Transform, Center, Vector2.Zero, new Vector2(640f, 600f), Panel);
+        var window = Image("PauseWindow", dim.Transform, Center, Vector2.Zero, new Vector2(560f, 600f), Panel);
         var w = window.Transform;
-        Label("PauseTitle", w, "UI.Paused", 60f, LabelColor, TopCenter, new Vector2(0f, 80f), new Vector2(560f, 90f));
+        Label("PauseTitle", w, "UI.Paused", 60f, LabelColor, TopCenter, new Vector2(0f, 80f), new Vector2(500f, 90f));
         pause.BtnResume = MenuButton("BtnResume", w, 220f, "UI.Resume", HudIcons.Resume, StartFace);
         pause.BtnSettings = MenuButton("BtnSettings", w, 345f, "UI.Settings", HudIcons.Settings, ButtonFace);
         pause.BtnHome = MenuButton("BtnHome", w, 470f, "UI.Home", HudIcons.Home, ButtonFace);
