@@ -3,7 +3,7 @@ using Brevador.Engine.Rendering;
 namespace Brevador.Desktop.Rendering;
 
 /// <summary>
-/// Turns a sprite recipe into RGBA pixels: each pixel averages a grid of samples of the recipe's colour
+/// Turns a sprite recipe into RGBA pixels: each pixel on an edge averages a grid of samples of the recipe's colour
 /// (antialiased edges), then the colour of covered pixels is spread into the clear ones around them, so that
 /// filtering at a shape's edge blends towards the shape's own colour rather than towards black.
 /// </summary>
@@ -15,19 +15,40 @@ public static class SpriteRasterizer
     public static byte[] Rasterize(SpriteRecipe recipe, int size)
     {
         var rgba = new float[size * size * 4];
-        float step = 1f / (size * Samples);
+        // The colours at the pixel corners, shared by neighbouring pixels: a pixel whose four corners agree lies
+        // inside one flat area (the recipes have no detail finer than a pixel) and needs no finer samples.
+        var corners = new Color[(size + 1) * (size + 1)];
+        float pixel = 1f / size;
+        for (int y = 0; y <= size; y++)
+            for (int x = 0; x <= size; x++)
+                corners[y * (size + 1) + x] = recipe.ColorAt(new Vector2(x * pixel, y * pixel));
+
+        float step = pixel / Samples;
         float weight = 1f / (Samples * Samples);
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
             {
+                int i = (y * size + x) * 4;
+                var c00 = corners[y * (size + 1) + x];
+                if (c00 == corners[y * (size + 1) + x + 1] && c00 == corners[(y + 1) * (size + 1) + x]
+                    && c00 == corners[(y + 1) * (size + 1) + x + 1])
+                {
+                    if (c00.A > 0f)
+                    {
+                        rgba[i] = c00.R;
+                        rgba[i + 1] = c00.G;
+                        rgba[i + 2] = c00.B;
+                        rgba[i + 3] = c00.A;
+                    }
+                    continue;
+                }
                 float r = 0f, g = 0f, b = 0f, a = 0f;
                 for (int sy = 0; sy < Samples; sy++)
                 {
                     for (int sx = 0; sx < Samples; sx++)
                     {
-                        var p = new Vector2((x * Samples + sx + 0.5f) * step, (y * Samples + sy + 0.5f) * step);
-                        var c = recipe.ColorAt(p);
+                        var c = recipe.ColorAt(new Vector2(x * pixel + (sx + 0.5f) * step, y * pixel + (sy + 0.5f) * step));
                         // Premultiplied while averaging, so clear samples add no colour.
                         r += c.R * c.A;
                         g += c.G * c.A;
@@ -35,7 +56,6 @@ public static class SpriteRasterizer
                         a += c.A;
                     }
                 }
-                int i = (y * size + x) * 4;
                 if (a > 0f)
                 {
                     rgba[i] = r / a;

@@ -18,6 +18,10 @@ public sealed class SpriteShape
     private readonly float _radius, _width;
     private readonly Vector2[] _points;
 
+    /// <summary>The corners of a box holding the whole shape: a host can skip the shape outside it.</summary>
+    public Vector2 Min { get; }
+    public Vector2 Max { get; }
+
     private SpriteShape(SpriteShapeKind kind, Color color, Vector2 a, Vector2 b, float radius, float width, Vector2[]? points)
     {
         Kind = kind;
@@ -27,6 +31,31 @@ public sealed class SpriteShape
         _radius = radius;
         _width = width;
         _points = points ?? [];
+        (Min, Max) = BoundsOf();
+    }
+
+    private (Vector2, Vector2) BoundsOf()
+    {
+        switch (Kind)
+        {
+            case SpriteShapeKind.Rect:
+                return (_a, _b);
+            case SpriteShapeKind.Circle:
+            case SpriteShapeKind.Ring:
+                return (_a - new Vector2(_radius), _a + new Vector2(_radius));
+            case SpriteShapeKind.Line:
+                var h = new Vector2(_width * 0.5f);
+                return (Vector2.Min(_a, _b) - h, Vector2.Max(_a, _b) + h);
+            default:
+                if (_points.Length == 0) return (Vector2.Zero, Vector2.Zero);
+                Vector2 min = _points[0], max = _points[0];
+                foreach (var p in _points)
+                {
+                    min = Vector2.Min(min, p);
+                    max = Vector2.Max(max, p);
+                }
+                return (min, max);
+        }
     }
 
     /// <summary>An axis-aligned rectangle from (x, y) with the given size; <paramref name="cornerRadius"/> rounds its corners.</summary>
@@ -61,6 +90,7 @@ public sealed class SpriteShape
     /// <summary>Whether the canvas point <paramref name="p"/> lies inside the shape.</summary>
     public bool Covers(Vector2 p)
     {
+        if (p.X < Min.X || p.Y < Min.Y || p.X > Max.X || p.Y > Max.Y) return false;
         switch (Kind)
         {
             case SpriteShapeKind.Rect:
