@@ -25,6 +25,7 @@ internal sealed class BarTexts
         return Format(value, max);
     }
 
+    /// <summary>One string and nothing else: the digits are written on the stack.</summary>
     public static string Format(int value, int max)
-        => value.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+        => string.Create(CultureInfo.InvariantCulture, stackalloc char[24], $"{value}/{max}");
 }
