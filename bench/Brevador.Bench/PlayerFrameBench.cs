@@ -54,7 +54,8 @@ public class PlayerFrameBench
         attack.TakeNewWeapon(gun);
         var spread = gun.GetComponent<GunSpread>()!;
         spread.InGameData.Cooldown = 0.04f;
-        player.PlayerStats!.Energy.Value = int.MaxValue / 2;
+        // Free shots, so the energy never runs out and stays a value the HUD has shown before.
+        spread.InGameData.EnergyCost = 0;
         // Look up and aim high over the walls, so the bullets end their lives in the air rather than on a wall (the
         // crosshair ray then meets nothing and leaves the aim point where it is put).
         for (int i = 0; i < 30; i++)

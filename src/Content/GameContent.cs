@@ -50,6 +50,7 @@ public sealed class GameContent
         world.MakeCurrent();
         PlugAudioPlayer(world);
         var content = new GameContent(world, dataFolder ?? DefaultDataFolder);
+        Sprites.SpriteArt.Register(world);
         ContentTemplates.Build(world, content._templates);
         ScreenTemplates.Register(world);
         LoadStrings(world, content.DataFolder);
@@ -58,6 +59,7 @@ public sealed class GameContent
         GameScene.BuildTemplate(content);
         world.Services.Set(content);
         DumpContributors.Of(world).Add(new PoolsDump(world));
+        DumpContributors.Of(world).Add(new HudDump(world));
         DumpContributors.Of(world).Add(new Kestrune.LayoutHashDump(world));
         SceneCatalog.Register(world);
 

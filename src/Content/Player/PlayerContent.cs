@@ -116,8 +116,7 @@ public static class PlayerContent
         var chargeBar = BuildChargeBar(t);
 
         var minimap = new GameObject("MinimapCam", t);
-        minimap.Transform.LocalPosition = new Vector3(0f, 30f, 0f);
-        minimap.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+        MinimapView.Build(minimap);
 
         player.GroundLayers = GameLayers.Ground;
         player.MinimapCam = minimap.AddComponent<MinimapCam>();

@@ -23,7 +23,7 @@ public static class GameScene
         {
             var t = root.Transform;
             // The minimap updater comes first: the level controller asks for it on its own first frame.
-            new GameObject("MinimapUpdater", t).AddComponent<UIMinimapUpdater>();
+            new GameObject("MinimapUpdater", t).AddComponent<UIMinimapUpdater>().MinimapTexture = MinimapView.TextureId;
             var map = new GameObject("MapGenerator", t).AddComponent<MapGenerator>();
 
             // The view comes with the player (its camera rig); the level brings the light.

@@ -20,7 +20,7 @@ public static class ScreenTemplates
         kit.RegisterTemplate(world.CreateTemplate(UILoadingPanel.Name, BuildLoading));
         kit.RegisterTemplate(world.CreateTemplate(UIBossFight.Name, BuildBossFight));
         kit.RegisterTemplate(world.CreateTemplate(UIEndPanel.Name, BuildEnd));
-        kit.RegisterTemplate(world.CreateTemplate(UIGamePanel.Name, BuildHud));
+        kit.RegisterTemplate(world.CreateTemplate(UIGamePanel.Name, HudTemplate.Build));
         kit.RegisterTemplate(world.CreateTemplate(UIMobileControlPanel.Name, root => Screen<UIMobileControlPanel>(root)));
     }
 
@@ -110,15 +110,5 @@ public static class ScreenTemplates
         panel.EndTitle = Text("EndTitle", t, UIEndPanel.LoseTitle, 110f, new Color(0.98f, 0.85f, 0.4f), Center, new Vector2(0f, -180f), new Vector2(1400f, 160f));
         panel.BtnContinue = Button("BtnContinue", t, Center, new Vector2(0f, 60f), new Vector2(440f, 110f), "UI.Continue", 44f, StartFace);
         panel.BtnSubscribe = Button("BtnSubscribe", t, Center, new Vector2(0f, 200f), new Vector2(440f, 100f), "UI.Subscribe", 40f);
-    }
-
-    private static void BuildHud(GameObject root)
-    {
-        var panel = Screen<UIGamePanel>(root);
-        var t = root.Transform;
-        panel.LevelFlagText = Text("LevelFlagText", t, "1-1", 44f, LabelColor, TopLeft, new Vector2(120f, 60f), new Vector2(200f, 70f));
-        panel.MinimapLevelText = Text("MinimapLevelText", t, "1-1", 32f, LabelColor, TopRight, new Vector2(-160f, 40f), new Vector2(240f, 50f));
-        var bug = Rect("UiBugMode", t, TopLeft, new Vector2(260f, 200f), new Vector2(460f, 150f));
-        panel.UiBugMode = bug.GameObject.AddComponent<UiBugMode>();
     }
 }

@@ -77,7 +77,7 @@ public static class WindowHost
 
                 Raylib.BeginDrawing();
                 renderer.Render(session.World, w, h);
-                ui.Draw(session.Screens, w, h);
+                ui.Draw(session.World, session.Screens, w, h);
                 // The picture is read back before the buffers swap, so it is exactly this frame.
                 if (session.Done && options.ScreenshotFile is { } finalShot) pendingShot ??= finalShot;
                 if (pendingShot is not null)

@@ -48,6 +48,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public FontSet Fonts { get; } = new();
 
+    /// <summary>The sprite library's pictures, shared with the UI renderer.</summary>
+    public SpriteTextures Sprites { get; } = new();
+
+    // Translucent and pictured sprites of one view, drawn far to near after the opaque ones.
+    private float[] _spriteKeys = new float[64];
+    private SpriteRenderer[] _spriteItems = new SpriteRenderer[64];
+
     /// <summary>Counters of the last frame, for tuning.</summary>
     public int DrawCalls { get; private set; }
     public int Instances { get; private set; }
@@ -159,7 +166,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ApplyProjection(cam, width, height);
         SetLights(reg, pos);
         DrawMeshes(cam);
-        DrawSprites(reg, cam);
+        DrawSprites(world, reg, cam);
         DrawEffects(world, reg, cam);
         Raylib.EndMode3D();
         if (texts) DrawTexts(reg, cam, pos, width, height);
@@ -332,34 +339,73 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lit.SetLights(_ambient, _sunDir, _sunColor, n, _chunkPos, _chunkColor, _chunkRange);
     }
 
-    private void DrawSprites(RenderRegistry reg, in View cam)
+    /// <summary>Opaque plain sprites first, writing depth like meshes; then the translucent ones and those with a
+    /// picture (whose clear parts must not hide what lies behind them), far to near, without writing depth.</summary>
+    private void DrawSprites(World world, RenderRegistry reg, in View cam)
     {
-        var src = new Rectangle(0, 0, _white.Width, _white.Height);
+        int n = 0;
         foreach (var s in reg.Sprites)
         {
             if (!cam.Sees(s.Layer)) continue;
-            var tr = s.Transform;
-            var scale = tr.LossyScale;
-            var size = new Vector2(s.Size.X * scale.X, s.Size.Y * scale.Y);
-            if (s.Billboard)
+            if (!Sprites.TryGet(world, s.Sprite, out _) && s.Color.A >= 1f)
             {
-                Raylib.DrawBillboardRec(_view, _white, src, Coords.ToRaylib(tr.Position), size, ToRl(s.Color));
+                DrawSprite(s, _white, pictured: false);
                 continue;
             }
-            // A fixed sprite is a quad at the object's pose, drawn unlit.
-            var hx = tr.Right * size.X * 0.5f;
-            var hy = tr.Up * size.Y * 0.5f;
-            var c = tr.Position;
-            Vector3 c0 = c - hx - hy, c1 = c + hx - hy, c2 = c + hx + hy, c3 = c - hx + hy;
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.Begin(DrawMode.Triangles);
-            Color(s.Color);
-            Vertex(c0); Vertex(c1); Vertex(c2);
-            Vertex(c0); Vertex(c2); Vertex(c3);
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
+            if (n == _spriteKeys.Length)
+            {
+                Array.Resize(ref _spriteKeys, n * 2);
+                Array.Resize(ref _spriteItems, n * 2);
+            }
+            _spriteKeys[n] = -Vector3.Dot(s.Transform.Position - cam.Position, cam.Forward);
+            _spriteItems[n] = s;
+            n++;
         }
+        if (n == 0) return;
+        Array.Sort(_spriteKeys, _spriteItems, 0, n);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < n; i++)
+        {
+            var s = _spriteItems[i];
+            bool pictured = Sprites.TryGet(world, s.Sprite, out var texture);
+            DrawSprite(s, pictured ? texture : _white, pictured);
+            _spriteItems[i] = null!;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawSprite(SpriteRenderer s, Texture2D texture, bool pictured)
+    {
+        var tr = s.Transform;
+        var scale = tr.LossyScale;
+        var size = new Vector2(s.Size.X * scale.X, s.Size.Y * scale.Y);
+        if (s.Billboard)
+        {
+            Raylib.DrawBillboardRec(_view, texture, new Rectangle(0, 0, texture.Width, texture.Height), Coords.ToRaylib(tr.Position), size, ToRl(s.Color));
+            return;
+        }
+        // A fixed sprite is a quad at the object's pose, drawn unlit; the picture's top runs along the object's up.
+        var hx = tr.Right * size.X * 0.5f;
+        var hy = tr.Up * size.Y * 0.5f;
+        var c = tr.Position;
+        Vector3 c0 = c - hx - hy, c1 = c + hx - hy, c2 = c + hx + hy, c3 = c - hx + hy;
+        Rlgl.DisableBackfaceCulling();
+        // The texture after the mode: a change of mode starts a draw with the default (white) texture.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(pictured ? texture.Id : _white.Id);
+        Color(s.Color);
+        Rlgl.TexCoord2f(0f, 1f); Vertex(c0);
+        Rlgl.TexCoord2f(1f, 1f); Vertex(c1);
+        Rlgl.TexCoord2f(1f, 0f); Vertex(c2);
+        Rlgl.TexCoord2f(0f, 1f); Vertex(c0);
+        Rlgl.TexCoord2f(1f, 0f); Vertex(c2);
+        Rlgl.TexCoord2f(0f, 0f); Vertex(c3);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawEffects(World world, RenderRegistry reg, in View cam)
@@ -489,6 +535,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         Fonts.Dispose();
+        Sprites.Dispose();
         _static.Dispose();
         _effects.Dispose();
         _meshes.Dispose();

@@ -2,7 +2,8 @@ namespace Brevador.Engine.Rendering;
 
 /// <summary>
 /// A flat rectangle at its object's pose: an icon, a decal, or, with <see cref="Billboard"/>, a quad that always
-/// faces the camera. <see cref="Sprite"/> names an image the host may know; without one the colour is drawn.
+/// faces the camera. <see cref="Sprite"/> names a picture of the world's <see cref="SpriteLibrary"/>, tinted by
+/// <see cref="Color"/>; without one (or with a name the library lacks) the colour is drawn.
 /// </summary>
 public sealed class SpriteRenderer : Component
 {

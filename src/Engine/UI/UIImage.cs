@@ -2,11 +2,12 @@ using Brevador.Engine.Rendering;
 
 namespace Brevador.Engine.UI;
 
-/// <summary>A sprite (by name; the host resolves it, and draws a tinted rectangle when there is none) with an
-/// optional fill: bars and cooldown dials are images whose fill amount follows a value.</summary>
+/// <summary>A sprite (by name, from the world's <see cref="SpriteLibrary"/>, tinted by the colour; a name the
+/// library lacks draws a rectangle of the colour) with an optional fill: bars and cooldown dials are images whose
+/// fill amount follows a value.</summary>
 public sealed class UIImage : UIGraphic
 {
-    /// <summary>Sprite name; null draws a plain rectangle of <see cref="UIGraphic.Color"/>.</summary>
+    /// <summary>Sprite name in the <see cref="SpriteLibrary"/>; null draws a plain rectangle of <see cref="UIGraphic.Color"/>.</summary>
     public string? Sprite;
 
     public ImageFillMethod FillMethod = ImageFillMethod.None;

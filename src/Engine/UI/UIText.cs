@@ -9,6 +9,9 @@ public sealed class UIText : UIGraphic
     public float FontSize = 32f;
     public TextAlignment Alignment = TextAlignment.Center;
 
+    /// <summary>Lines wider than the rectangle break at spaces and between CJK characters (see <see cref="TextWrap"/>).</summary>
+    public bool WordWrap;
+
     /// <summary>Font name the host resolves; null uses the host's default font.</summary>
     public string? Font;
 

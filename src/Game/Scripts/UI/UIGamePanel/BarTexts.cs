@@ -1,0 +1,31 @@
+using System.Globalization;
+
+namespace Brevador.Game;
+
+/// <summary>
+/// The "value/max" texts of one HUD bar. Energy moves with every shot, so each text is made once per value and
+/// kept for the current maximum: after the first pass over a range of values the bar formats nothing new.
+/// </summary>
+internal sealed class BarTexts
+{
+    /// <summary>Maxima above this are formatted every time instead of being cached.</summary>
+    private const int MaxCached = 4096;
+
+    private string?[] _cache = [];
+    private int _max = int.MinValue;
+
+    public string Get(int value, int max)
+    {
+        if (max != _max)
+        {
+            _max = max;
+            _cache = max is >= 0 and <= MaxCached ? new string?[max + 1] : [];
+        }
+        if ((uint)value < (uint)_cache.Length) return _cache[value] ??= Format(value, max);
+        return Format(value, max);
+    }
+
+    /// <summary>One string and nothing else: the digits are written on the stack.</summary>
+    public static string Format(int value, int max)
+        => string.Create(CultureInfo.InvariantCulture, stackalloc char[24], $"{value}/{max}");
+}
