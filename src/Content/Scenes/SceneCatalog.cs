@@ -21,5 +21,6 @@ public static class SceneCatalog
         world.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
         world.Scenes.Register(Kestrune.KestruneDemoScene.Name, Kestrune.KestruneDemoScene.Build);
         world.Scenes.Register(ArenaScene.Name, ArenaScene.Build);
+        ArenaLoadout.Register(world);
     }
 }
