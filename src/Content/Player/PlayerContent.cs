@@ -97,6 +97,8 @@ public static class PlayerContent
         var spineRotation = bones.Spine.GameObject.AddComponent<RotationConstraint>();
         spineRotation.Source = cameraTarget.Transform;
         spineRotation.Weight = 0f;
+        // Only the bow weights it: a drawing archer turns side-on to the aim, the bow arm towards it.
+        spineRotation.Offset = new Vector3(0f, PlayerAnimations.BowDrawSpineTurn, 0f);
         var rightAim = bones.RightArm.GameObject.AddComponent<AimConstraint>();
         rightAim.Target = aimPoint;
         rightAim.AimAxis = Vec.Down; // an arm hangs along -y: aiming -y at the point raises it onto the point

@@ -26,6 +26,9 @@ public static class BowAndSwordContent
     /// <summary>The bow's limbs: an arc of this radius through the grip, its tips this far round from the grip.</summary>
     public const float LimbRadius = 0.5f, LimbAngle = 62f;
 
+    /// <summary>The bow's lean about the line of the arrow, degrees: its upper limb leans right, clear of the head.</summary>
+    public const float BowCant = -35f;
+
     public const float BladeLength = 0.85f;
 
     private static readonly Color Wood = new(0.56f, 0.34f, 0.16f);
@@ -66,7 +69,10 @@ public static class BowAndSwordContent
     public static GameObject BuildBowInto(GameObject root, IReadOnlyDictionary<string, GameObject> templates)
     {
         root.Tag = Bullet.PlayerTag;
-        var t = root.Transform;
+        // Canted: seen over the archer's right shoulder an upright bow would hide behind the head, along the line of aim.
+        var canted = new GameObject("Canted", root.Transform);
+        canted.Transform.LocalRotation = Quat.Euler(0f, 0f, BowCant);
+        var t = canted.Transform;
         BowModel(t);
 
         var top = Point(t, "EndPoint1", Limb(LimbAngle));
@@ -80,7 +86,8 @@ public static class BowAndSwordContent
         ArrowModel(new GameObject("Arrow", nock).Transform, alongX: true);
         nock.GameObject.SetActive(false);
 
-        var line = root.AddComponent<LineRenderer>();
+        // The string is drawn in the space of its ends and nock.
+        var line = canted.AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
         line.Width = 0.012f;
         line.Color = StringColour;
@@ -96,8 +103,8 @@ public static class BowAndSwordContent
         bow.EndPoint2 = bottom;
         bow.MidPoint = nock;
         bow.ArrowHead = arrowHead;
-        bow.DrawArrowFeedback = Sound(t, "DrawArrowFeedback", AssetNames.Audio.FX_BOW_DRAW);
-        bow.ShootFeedback = Sound(t, "ShootFeedback", AssetNames.Audio.FX_BOW_SHOOT);
+        bow.DrawArrowFeedback = Sound(root.Transform, "DrawArrowFeedback", AssetNames.Audio.FX_BOW_DRAW);
+        bow.ShootFeedback = Sound(root.Transform, "ShootFeedback", AssetNames.Audio.FX_BOW_SHOOT);
         return root;
     }
 
