@@ -34,7 +34,9 @@ public class Skill : Component
 
     private void OnSkillRequested()
     {
-        if (_skillDurationDelta > 0f || _skillCooldownDelta > 0f) return;
+        // Active means active until the end has run: in the frame after the active time ran out and before the end,
+        // both countdowns are below 0, and a request there would start the skill again with no cooldown between.
+        if (IsUsingSkill || _skillDurationDelta > 0f || _skillCooldownDelta > 0f) return;
         UseSkill();
     }
 
