@@ -59,7 +59,8 @@ public class ChargeWeapon : Gun
         PlayerInputs.Instance.OrNull()?.OnAttackPerformed.Register(_onAttackInput!).UnregisterWhenGameObjectDestroyed(GameObject);
         PlayerController.Instance.OrNull()?.PlayerAttack.OrNull()?.OnWeaponSwitched.Register(_onWeaponSwitched!)
             .UnregisterWhenGameObjectDestroyed(GameObject);
-        SetChargeSpeed(1f);
+        // The normal draw speed was set when the bow was made: a bow taken while dual wield runs has already been
+        // given the doubled speed by the time its first frame comes, and keeps it.
     }
 
     protected override void OnEnabled() => ResetChargeProgress();

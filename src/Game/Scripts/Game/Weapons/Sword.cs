@@ -47,9 +47,10 @@ public class Sword : Weapon
     protected override void OnFirstFrame()
     {
         PlayerInputs.Instance.OrNull()?.OnAttackPerformed.Register(_onAttackInput!).UnregisterWhenGameObjectDestroyed(GameObject);
-        SetChargeSpeed(1f);
     }
 
+    // The normal swing speed whenever the sword comes into view, its creation included; not again on its first frame,
+    // which for a sword taken while dual wield runs comes after the skill has doubled the speed.
     protected override void OnEnabled() => SetChargeSpeed(1f);
 
     // A hidden sword hears no input: a hold it remembered would swing it by itself when it comes back after the
