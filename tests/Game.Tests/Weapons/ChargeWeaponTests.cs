@@ -172,6 +172,30 @@ public sealed class ChargeWeaponTests : IDisposable
         Assert.True(_bow.IsCharging);
     }
 
+    [Fact]
+    public void A_bow_with_a_plain_record_says_so_and_draws_in_a_second_with_nothing_gained_by_charging()
+    {
+        var plain = new WeaponData { Id = "PlainBow", Name = "PlainBow", Animation = WeaponData.WeaponAnimation.Bow, Damage = 5, Cooldown = 0.2f };
+        var template = _a.World.CreateTemplate("PlainBow", root =>
+        {
+            var b = root.AddComponent<ChargeWeapon>();
+            b.Data = plain;
+            b.bulletPrefab = _a.Game.Content!.FindTemplate(BowAndSwordContent.Arrow);
+        });
+        var bow = GameObject.Instantiate(template, _a.Attack.LeftWeaponPoint!);
+        _a.Attack.TakeNewWeapon(bow);
+        _a.Step();
+        var weapon = bow.GetComponent<ChargeWeapon>()!;
+        Assert.Equal(ChargeWeapon.FallbackChargeTime, weapon.ChargeTime);
+        Assert.Contains(_a.World.Log.Lines, l => l.Contains("PlainBow") && l.Contains("ChargeTime"));
+        _a.Press("Attack");
+        _a.StepSeconds(1.5f);
+        var before = ArrowsInFlight();
+        _a.Release("Attack");
+        _a.Step();
+        Assert.Equal(5, Assert.Single(ArrowsInFlight().Except(before)).Damage);
+    }
+
     // ---- mended faults ---------------------------------------------------------------------
 
     [Fact]
