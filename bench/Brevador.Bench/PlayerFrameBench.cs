@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Brevador.Content;
+using Brevador.Content.Player;
 using Brevador.Content.Scenes.Dev;
 using Brevador.Content.Weapons;
 using Brevador.Engine;
@@ -16,6 +18,10 @@ namespace Brevador.Bench;
 /// each living its three seconds, so about 300 are in flight, all taken from and returned to their pool, plus the
 /// player's movement, look, animation, rig, crosshair rays and the physics of it all. One operation is one frame of
 /// 1/60 s; the allocated column is the garbage made per frame.
+/// The bow, the sword and dual wield have a frame each too: the bow drawn and loosed over and over (string, nock,
+/// charge bar, arrows in flight), the sword swung without pause (its clips' hit frames, box queries, slash), and two
+/// pistols fired under dual wield. They swing and shoot at the empty air: a hit's floating number is the level
+/// controller's, not theirs.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -35,7 +41,7 @@ public class PlayerFrameBench
         public void SetMusicVolume(float volume) { }
     }
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(FrameWithSpreadGunFiring))]
     public void Setup()
     {
         Global.ResetInstance();
@@ -71,6 +77,77 @@ public class PlayerFrameBench
         _inFlight = _world.FindObjectsOfType<Bullet>().Count;
     }
 
+    private InputAction? _attack;
+    private int _frame;
+
+    /// <summary>The arena with the player looking up over the walls, a weapon of <paramref name="kind"/> in hand (none
+    /// for the starting pistol) and endless energy; <paramref name="character"/> 1 is Rouge.</summary>
+    private PlayerController Arena(string? kind, int character = 0)
+    {
+        Global.ResetInstance();
+        _world = new World();
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("Character", character);
+        _world.Services.Set<IPreferenceStore>(prefs);
+        _world.Services.Set(new AudioPlayer(new SilentAudio()));
+        _world.Services.Set<IApplication>(new HeadlessApplication());
+        GameContent.Install(_world, GameContent.DefaultDataFolder);
+        var input = InputSystem.Install(_world, new ScriptedInputDevice());
+        _world.Scenes.LoadScene(ArenaScene.Name);
+        _world.StepSeconds(0.5f, Frame);
+        var player = PlayerController.Instance!;
+        var attack = player.PlayerAttack!;
+        if (kind is not null)
+        {
+            var template = GameContent.Current.FindTemplate(kind)!;
+            var parent = kind == BowAndSwordContent.Bow ? attack.LeftWeaponPoint! : attack.WeaponPoint!;
+            attack.TakeNewWeapon(GameObject.Instantiate(template, parent));
+        }
+        player.PlayerStats!.Energy.Value = int.MaxValue / 2;
+        for (int i = 0; i < 30; i++)
+        {
+            input.FindAction("Player/Look")!.InjectForOneFrame(new Vector2(0f, -40f));
+            _world.Step(Frame);
+        }
+        attack.target!.SetParent(null);
+        attack.target.Position = player.Transform.Position + new Vector3(0f, 40f, 60f);
+        _attack = input.FindAction("Player/Attack")!;
+        return player;
+    }
+
+    [GlobalSetup(Target = nameof(FrameWithBowDrawnAndLoosed))]
+    public void SetupBow()
+    {
+        Arena(BowAndSwordContent.Bow);
+        // A few draws to fill the arrows' pool and warm every path.
+        for (int i = 0; i < 600; i++) FrameWithBowDrawnAndLoosed();
+        _inFlight = _world.FindObjectsOfType<Bullet>().Count;
+    }
+
+    [GlobalSetup(Target = nameof(FrameWithSwordSwinging))]
+    public void SetupSword()
+    {
+        Arena(BowAndSwordContent.Sword);
+        _attack!.Press();
+        _world.StepSeconds(3f, Frame);
+    }
+
+    [GlobalSetup(Target = nameof(FrameWithDualWieldFiring))]
+    public void SetupDualWield()
+    {
+        var player = Arena(null, character: 1);
+        var skill = (DualWield)player.Skill!;
+        // Active for the whole measurement (the length is authored content, out of this assembly's reach).
+        typeof(Skill).GetField("_skillDuration", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(skill, 1e6f);
+        _world.StepSeconds(PlayerSkillContent.DualWieldCooldown + 0.5f, Frame);
+        skill.UseSkill();
+        player.PlayerAttack!.GetCurrentWeapon()!.InGameData.Cooldown = 0.05f;
+        skill.LeftHandWeapon!.GetComponent<Weapon>()!.InGameData.Cooldown = 0.05f;
+        _attack!.Press();
+        _world.StepSeconds(4f, Frame);
+        _inFlight = _world.FindObjectsOfType<Bullet>().Count;
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
@@ -81,4 +158,20 @@ public class PlayerFrameBench
 
     [Benchmark]
     public void FrameWithSpreadGunFiring() => _world.Step(Frame);
+
+    /// <summary>A draw of 50 frames (most of a full charge), a release, 10 frames of cooldown, and again.</summary>
+    [Benchmark]
+    public void FrameWithBowDrawnAndLoosed()
+    {
+        int phase = _frame++ % 60;
+        if (phase == 0) _attack!.Press();
+        else if (phase == 50) _attack!.Release();
+        _world.Step(Frame);
+    }
+
+    [Benchmark]
+    public void FrameWithSwordSwinging() => _world.Step(Frame);
+
+    [Benchmark]
+    public void FrameWithDualWieldFiring() => _world.Step(Frame);
 }

@@ -25,6 +25,12 @@ public static class PlayerAnimations
     /// <summary>Length of a punch clip.</summary>
     public const float PunchLength = 0.35f;
 
+    /// <summary>How far round the spine stands in the bow's pose, and while drawing, degrees to the right of the aim.</summary>
+    public const float BowSpineTurn = 40f, BowDrawSpineTurn = 80f;
+
+    /// <summary>Share of the draw clip (of the charge time) after which the string may be let go.</summary>
+    public const float BowReleaseAllowedAt = 0.25f;
+
     public static AnimatorController Build()
     {
         var c = new AnimatorController("Player");
@@ -108,17 +114,21 @@ public static class PlayerAnimations
         layer.AddState("Rifle", Hold("Rifle", new Vector3(-80f, 0f, 0f), new Vector3(-70f, 30f, 0f)));
         layer.AddState("DoubleGun", Hold("DoubleGun", new Vector3(-85f, 0f, 0f), new Vector3(-85f, 0f, 0f)));
         layer.AddState("Launcher", Hold("Launcher", new Vector3(-60f, 0f, 20f), new Vector3(-75f, 20f, 0f)));
-        var bow = layer.AddState("Bow", Hold("Bow", new Vector3(-20f, 0f, 10f), new Vector3(-85f, 0f, 0f)));
+        // The bow arm points back across the spine's turn, onto the aim: the spine stands 40 degrees round in the
+        // bow's pose and side-on while drawing.
+        var bow = layer.AddState("Bow", Hold("Bow", new Vector3(-20f, 0f, 10f), new Vector3(-85f, -BowSpineTurn, 0f)));
         // The draw runs at "ChargeSpeed" = 1 / charge time, so the clip's one second stretches over the whole charge;
-        // early in it the string is far enough back for a tap to loose.
+        // early in it the string is far enough back for a tap to loose. The rig aims the drawing arm; the clip holds it
+        // near there, where the string's nock reads the hand before the rig has run.
         layer.AddState("BowDraw", new AnimationClip("BowDraw", 1f)
-            .AddEuler(RightArm, 0f, new Vector3(-85f, 0f, 0f)).AddEuler(RightArm, 1f, new Vector3(-90f, -60f, 0f))
-            .AddEuler(LeftArm, 0f, new Vector3(-88f, 0f, 0f))
-            .AddEvent(0.25f, "AllowChargeWeaponToShoot"))
+            .AddEuler(RightArm, 0f, new Vector3(-88f, -BowSpineTurn, 0f)).AddEuler(RightArm, 0.2f, new Vector3(-90f, -BowDrawSpineTurn, 0f))
+            .AddEuler(LeftArm, 0f, new Vector3(-88f, -BowSpineTurn, 0f)).AddEuler(LeftArm, 0.2f, new Vector3(-88f, -BowDrawSpineTurn, 0f))
+            .AddEvent(BowReleaseAllowedAt, "AllowChargeWeaponToShoot"))
             .WithSpeed(1f, "ChargeSpeed");
+        // The release: the string hand flies back and down, the bow arm comes round with the spine.
         var shoot = layer.AddState("BowShoot", new AnimationClip("BowShoot", 0.3f)
-            .AddEuler(RightArm, 0f, new Vector3(-90f, -60f, 0f)).AddEuler(RightArm, 0.3f, new Vector3(-20f, 0f, 10f))
-            .AddEuler(LeftArm, 0f, new Vector3(-88f, 0f, 0f))
+            .AddEuler(RightArm, 0f, new Vector3(-90f, -BowDrawSpineTurn, 0f)).AddEuler(RightArm, 0.3f, new Vector3(-20f, 0f, 10f))
+            .AddEuler(LeftArm, 0f, new Vector3(-88f, -BowDrawSpineTurn, 0f)).AddEuler(LeftArm, 0.3f, new Vector3(-85f, -BowSpineTurn, 0f))
             .AddEvent(0.05f, "SetBowAnimSpineOffset"));
         layer.DefaultState = pistol.Name;
 
@@ -140,7 +150,7 @@ public static class PlayerAnimations
     {
         var empty = layer.AddState("Empty");
         var swordIdle = layer.AddState("SwordIdle", new AnimationClip("SwordIdle", 1f, loop: true)
-            .AddEuler(RightArm, 0f, new Vector3(-40f, 0f, 20f)).AddEuler(LeftArm, 0f, new Vector3(0f, 0f, -10f)));
+            .AddRotation(RightArm, 0f, Quat.Euler(SwordGuard)).AddEuler(LeftArm, 0f, new Vector3(0f, 0f, -10f)));
         var swing1 = layer.AddState("Swing1", Swing("Swing1", 1f)).WithSpeed(1f, "ChargeSpeed");
         var swing2 = layer.AddState("Swing2", Swing("Swing2", -1f)).WithSpeed(1f, "ChargeSpeed");
         var punchRight = layer.AddState("Punch_R", Punch("Punch_R", RightArm, LeftArm, 0));
@@ -162,13 +172,25 @@ public static class PlayerAnimations
         from.AddTransition(rest).ExitAt(1f).WhenFalse("Melee_NextMove").Over(0.1f);
     }
 
-    /// <summary>One sword swing of one second (the swing speed follows the sword's cooldown), hit frame half way.</summary>
+    /// <summary>Seconds into a swing clip (at swing speed 1) at which the blade strikes.</summary>
+    public const float SwingHitTime = 0.5f;
+
+    /// <summary>
+    /// One sword swing of one second (the swing speed, "ChargeSpeed", makes it last the sword's cooldown): the arm
+    /// raised behind the shoulder, a flat cut across the front that strikes half way, the follow-through low on the
+    /// other side, and back to the guard. Side 1 cuts from right to left, -1 is the backhand. Keyed as rotations, so
+    /// the blade takes the short way between poses.
+    /// </summary>
     private static AnimationClip Swing(string name, float side)
         => new AnimationClip(name, 1f)
-            .AddEuler(RightArm, 0f, new Vector3(-150f, 40f * side, 0f))
-            .AddEuler(RightArm, 0.5f, new Vector3(-60f, -50f * side, 0f))
-            .AddEuler(RightArm, 1f, new Vector3(-40f, 0f, 20f))
-            .AddEvent(0.5f, "HandleMeleeWeaponAttack");
+            .AddRotation(RightArm, 0f, Quat.Euler(-155f, -10f * side, 45f * side))
+            .AddRotation(RightArm, SwingHitTime, Quat.Euler(-175f, 105f * side, -100f * side))
+            .AddRotation(RightArm, 0.8f, Quat.Euler(145f, 40f * side, -130f * side))
+            .AddRotation(RightArm, 1f, Quat.Euler(SwordGuard))
+            .AddEvent(SwingHitTime, "HandleMeleeWeaponAttack");
+
+    /// <summary>The sword arm's guard between swings.</summary>
+    private static readonly Vector3 SwordGuard = new(-40f, 0f, 20f);
 
     private static AnimationClip Punch(string name, string arm, string other, int hand)
         => new AnimationClip(name, PunchLength)

@@ -13,7 +13,7 @@ namespace Brevador.Content.Player;
 /// The two character templates, Galdren and Rouge: the body with its rigid body and capsule, the model on named
 /// bones with its animator and upper-body rig, the hand attach points with the starting pistol, the aim point, the
 /// camera target with the third-person camera, the bare-hand reach with its slash and hit effects, the bow's charge
-/// bar and the minimap camera, all wired into the player's components.
+/// bar, the character's skill and the minimap camera, all wired into the player's components.
 /// </summary>
 public static class PlayerContent
 {
@@ -40,12 +40,14 @@ public static class PlayerContent
         GameLayers.Configure(world);
         DumpContributors.Of(world).Add(PlayerDump.Instance);
         var controller = PlayerAnimations.Build();
-        into[Galdren] = world.CreateTemplate(Galdren, root => BuildPlayer(root, into, controller, GaldrenColor, new Color(0.95f, 0.8f, 0.25f)));
-        into[Rouge] = world.CreateTemplate(Rouge, root => BuildPlayer(root, into, controller, RougeColor, new Color(0.2f, 0.2f, 0.25f)));
+        into[Galdren] = world.CreateTemplate(Galdren, root => BuildPlayer(root, into, controller, GaldrenColor, new Color(0.95f, 0.8f, 0.25f),
+            PlayerSkillContent.Kind.Dodge));
+        into[Rouge] = world.CreateTemplate(Rouge, root => BuildPlayer(root, into, controller, RougeColor, new Color(0.2f, 0.2f, 0.25f),
+            PlayerSkillContent.Kind.DualWield));
     }
 
     private static void BuildPlayer(GameObject root, IReadOnlyDictionary<string, GameObject> templates, AnimatorController animatorController,
-        Color body, Color accent)
+        Color body, Color accent, PlayerSkillContent.Kind skillKind)
     {
         root.Tag = Bullet.PlayerTag;
         root.Layer = GameLayers.Player;
@@ -69,7 +71,7 @@ public static class PlayerContent
         stats.Speed = Speed;
         var attack = root.AddComponent<PlayerAttack>();
         var animation = root.AddComponent<PlayerAnimation>();
-        var skill = root.AddComponent<Skill>();
+        var skill = PlayerSkillContent.Add(root, skillKind);
         var animator = root.AddComponent<Animator>();
         animator.Controller = animatorController;
 
@@ -95,6 +97,8 @@ public static class PlayerContent
         var spineRotation = bones.Spine.GameObject.AddComponent<RotationConstraint>();
         spineRotation.Source = cameraTarget.Transform;
         spineRotation.Weight = 0f;
+        // Only the bow weights it: a drawing archer turns side-on to the aim, the bow arm towards it.
+        spineRotation.Offset = new Vector3(0f, PlayerAnimations.BowDrawSpineTurn, 0f);
         var rightAim = bones.RightArm.GameObject.AddComponent<AimConstraint>();
         rightAim.Target = aimPoint;
         rightAim.AimAxis = Vec.Down; // an arm hangs along -y: aiming -y at the point raises it onto the point
@@ -110,6 +114,7 @@ public static class PlayerContent
         weaponPoint.LocalRotation = Quat.Euler(90f, 0f, 0f);
         var leftWeaponPoint = new GameObject("LeftWeaponPoint", bones.LeftHand).Transform;
         leftWeaponPoint.LocalRotation = Quat.Euler(90f, 0f, 0f);
+        PlayerSkillContent.Wire(skill, t, leftWeaponPoint);
         var pistol = WeaponContent.BuildWeaponInto(new GameObject(StartingWeapon, weaponPoint), StartingWeapon, templates);
 
         var bareHand = BuildBareHand(t, bones);

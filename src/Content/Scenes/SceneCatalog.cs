@@ -22,5 +22,6 @@ public static class SceneCatalog
         world.Scenes.Register(Kestrune.KestruneDemoScene.Name, Kestrune.KestruneDemoScene.Build);
         world.Scenes.Register(ArenaScene.Name, ArenaScene.Build);
         world.Scenes.Register(EnemyArenaScene.Name, EnemyArenaScene.Build);
+        ArenaLoadout.Register(world);
     }
 }

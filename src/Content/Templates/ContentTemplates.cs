@@ -9,8 +9,8 @@ using Brevador.Game;
 namespace Brevador.Content.Templates;
 
 /// <summary>
-/// The object templates the records and scenes name: the guns and the characters (built by their own content), and
-/// simple meshes standing in for the weapons, enemies and items still to come, which keep their names.
+/// The object templates the records and scenes name: the weapons and the characters (built by their own content), and
+/// simple meshes standing in for the enemies and items still to come, which keep their names.
 /// </summary>
 public static class ContentTemplates
 {
@@ -32,23 +32,12 @@ public static class ContentTemplates
     {
         void Add(GameObject template) => into.Add(template.Name, template);
 
-        // The guns with their bullets and pickups, then the characters who carry the starting pistol.
+        // The guns, the bow and the sword with their projectiles and pickups, then the characters who carry the
+        // starting pistol.
         WeaponContent.Build(world, into);
+        BowAndSwordContent.Build(world, into);
         PlayerContent.Build(world, into);
         EnemyContent.Build(world, into);
-
-        for (int i = 0; i < Weapons.Length; i++)
-        {
-            string name = Weapons[i];
-            if (into.ContainsKey(name)) continue;
-            var colour = Color.Lerp(new Color(0.55f, 0.55f, 0.6f), new Color(0.9f, 0.6f, 0.2f), i / (float)(Weapons.Length - 1));
-            Add(world.CreateTemplate(name, root => Mesh(root, PrimitiveMesh.Cube, new Vector3(0.12f, 0.15f, 0.6f), colour)));
-            Add(world.CreateTemplate(name + "Pickup", root =>
-            {
-                Mesh(root, PrimitiveMesh.Cube, new Vector3(0.2f, 0.2f, 0.8f), colour);
-                root.AddComponent<BoxCollider>().IsTrigger = true;
-            }));
-        }
 
         foreach (var name in Enemies)
         {

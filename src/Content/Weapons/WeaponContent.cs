@@ -53,7 +53,7 @@ public static class WeaponContent
 
     /// <summary>The look of a bullet: the capsule it is struck with stays as small as the rules need, the glowing
     /// core and the streak behind it are drawn larger so a shot can be followed across a room.</summary>
-    private sealed record BulletLook(Color Core, Color Trail, float Radius, float GlowRadius, float TrailTime);
+    internal sealed record BulletLook(Color Core, Color Trail, float Radius, float GlowRadius, float TrailTime);
 
     private static readonly BulletLook PlayerBulletLook =
         new(new Color(1f, 0.97f, 0.75f), new Color(1f, 0.78f, 0.22f), 0.06f, 0.11f, 0.28f);
@@ -154,7 +154,7 @@ public static class WeaponContent
         label.SetActive(false);
     }
 
-    private static T BuildBullet<T>(GameObject root, int layer, BulletLook look, GameObject impactEffect, string? impactClip)
+    internal static T BuildBullet<T>(GameObject root, int layer, BulletLook look, GameObject impactEffect, string? impactClip)
         where T : Bullet, new()
     {
         root.Layer = layer;
@@ -197,7 +197,7 @@ public static class WeaponContent
         return bullet;
     }
 
-    private static void Burst(GameObject root, Color colour, int count, float size, float life)
+    internal static void Burst(GameObject root, Color colour, int count, float size, float life)
     {
         var emitter = root.AddComponent<ParticleEmitter>();
         emitter.Rate = 0f;

@@ -67,6 +67,9 @@ public sealed class DesignDatabaseTests : IDisposable
         // file to break, replacement text, expected record, expected field
         { "weapons", Bow.Replace("\"ChargeTime\": 1.2", "\"ChargeTime\": 0"), "Bow", "ChargeTime" },
         { "weapons", Bow.Replace("\"MaxDamage\": 8, ", "").Replace("\"MaxCritChance\": 50, ", "").Replace("\"ChargeTime\": 1.2, ", ""), "Bow", "ChargeTime" },
+        // A charge that made the arrow weaker, or less likely critical, than at rest.
+        { "weapons", Bow.Replace("\"MaxDamage\": 8", "\"MaxDamage\": 1"), "Bow", "MaxDamage" },
+        { "weapons", Bow.Replace("\"MaxCritChance\": 50", "\"MaxCritChance\": 4"), "Bow", "MaxCritChance" },
         { "weapons", Sword.Replace("\"Cooldown\": 1", "\"Cooldown\": 0"), "Sword", "Cooldown" },
         { "weapons", Pistol.Replace("\"PickUpPrefab\": \"PistolPickup\"", "\"PickUpPrefab\": \"Nope\""), "Pistol", "PickUpPrefab" },
         { "weapons", Pistol.Replace("\"CritChance\": 10", "\"CritChance\": 120"), "Pistol", "CritChance" },

@@ -62,11 +62,12 @@ internal sealed class Arena : IDisposable
         return () => shots;
     }
 
-    /// <summary>Puts a gun of <paramref name="kind"/> in the player's hand the way a pickup does.</summary>
+    /// <summary>Puts a weapon of <paramref name="kind"/> in the player's hand the way a pickup does (a bow in the left).</summary>
     public Weapon Give(string kind)
     {
         var template = Game.Content!.FindTemplate(kind)!;
-        var weapon = GameObject.Instantiate(template, Attack.WeaponPoint!);
+        bool bow = template.GetComponent<Weapon>()?.GetPrefabWeaponData()?.Animation == WeaponData.WeaponAnimation.Bow;
+        var weapon = GameObject.Instantiate(template, bow ? Attack.LeftWeaponPoint! : Attack.WeaponPoint!);
         Attack.TakeNewWeapon(weapon);
         return weapon.GetComponent<Weapon>()!;
     }

@@ -79,6 +79,6 @@ public sealed class ArenaTests : IDisposable
         Assert.Equal("Pistol", player.GetProperty("current").GetString());
         Assert.Equal(new[] { "Pistol" }, player.GetProperty("weapons").EnumerateArray().Select(e => e.GetString()).ToArray());
         Assert.Equal(3, player.GetProperty("position").GetArrayLength());
-        Assert.Equal("Skill", player.GetProperty("skill").GetString());
+        Assert.Equal("Dodge", player.GetProperty("skill").GetString());
     }
 }

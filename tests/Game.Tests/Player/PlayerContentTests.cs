@@ -144,10 +144,60 @@ public sealed class PlayerContentTests : IDisposable
         if (gun is GunParallel parallel) Assert.True(parallel.ShootPoints.Count > 1);
     }
 
+    [Fact]
+    public void The_bow_and_the_sword_have_their_templates_records_parts_and_pickups()
+    {
+        var bow = Template(BowAndSwordContent.Bow).GetComponent<ChargeWeapon>()!;
+        Assert.IsType<ChargeWeaponData>(bow.GetPrefabWeaponData());
+        Assert.Same(Template(BowAndSwordContent.Arrow), bow.bulletPrefab);
+        Assert.NotNull(bow.shootPoint);
+        Assert.NotNull(bow.DrawArrowFeedback);
+        Assert.NotNull(bow.ShootFeedback);
+        Assert.False(bow.MidPoint!.GameObject.ActiveSelf);
+        // The string is drawn in the space its ends, nock and arrow head share.
+        Assert.Same(bow.MidPoint.Parent, bow.ArrowHead!.Parent);
+        Assert.Same(bow.BowString!.Transform, bow.MidPoint.Parent);
+        Assert.Same(bow.EndPoint1!.Parent, bow.MidPoint.Parent);
+
+        var sword = Template(BowAndSwordContent.Sword).GetComponent<Sword>()!;
+        Assert.Equal(WeaponData.WeaponAnimation.Melee, sword.GetPrefabWeaponData()!.Animation);
+        Assert.Equal(1f, sword.RangeMultiplier);
+        Assert.NotNull(sword.EffectPosition);
+        Assert.False(sword.Slash!.GameObject.ActiveSelf);
+        Assert.False(sword.Hit!.ActiveSelf);
+        Assert.NotNull(sword.SwingFeedback);
+
+        foreach (var weapon in new Weapon[] { bow, sword })
+        {
+            Assert.Equal("Player", weapon.Tag);
+            var record = weapon.GetPrefabWeaponData()!;
+            Assert.Same(_g.Content!.Database.Weapons[weapon.Name], record);
+            var pickup = Template(weapon.Name + WeaponContent.PickupSuffix).GetComponent<PickupWeapon>()!;
+            Assert.Same(record, pickup.WeaponData);
+            Assert.Same(pickup.GameObject, record.PickUpPrefab);
+            Assert.NotNull(pickup.SelfRigidBody);
+            Assert.NotNull(pickup.InteractCollider);
+            Assert.NotNull(pickup.WeaponModel);
+            Assert.NotNull(pickup.Label);
+        }
+    }
+
+    [Fact]
+    public void Galdren_dodges_and_Rouge_wields_two()
+    {
+        var dodge = Assert.IsType<Dodge>(Template(PlayerContent.Galdren).GetComponent<PlayerController>()!.Skill);
+        Assert.Equal(PlayerSkillContent.DodgeForce, dodge.DodgeForce);
+        var rouge = Template(PlayerContent.Rouge).GetComponent<PlayerAttack>()!;
+        var dual = Assert.IsType<DualWield>(rouge.Skill);
+        Assert.Same(rouge.LeftWeaponPoint, dual.LeftHandWeaponPos);
+        Assert.False(dual.SkillEffect!.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(WeaponContent.PlayerBullet, typeof(Bullet), GameLayers.PlayerProjectile)]
     [InlineData(WeaponContent.EnemyBullet, typeof(Bullet), GameLayers.EnemyProjectile)]
     [InlineData(WeaponContent.Rocket, typeof(Rocket), GameLayers.PlayerProjectile)]
+    [InlineData(BowAndSwordContent.Arrow, typeof(Bullet), GameLayers.PlayerProjectile)]
     public void Bullets_and_rockets_have_a_body_a_trail_and_an_impact(string name, Type type, int layer)
     {
         var root = Template(name);

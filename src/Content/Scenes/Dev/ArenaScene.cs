@@ -10,7 +10,7 @@ namespace Brevador.Content.Scenes.Dev;
 /// <summary>
 /// A walled practice floor for the player before the map exists: the level controller brings the stored character
 /// in and places it at the spawn point as a level would, the pool manager serves the bullets, a few dummies take the
-/// hits, and the guns' pickups lie along one side.
+/// hits, and the weapons' pickups lie along one side.
 /// </summary>
 public static class ArenaScene
 {
@@ -41,14 +41,15 @@ public static class ArenaScene
         var content = GameContent.Current;
         var template = content.FindTemplate(TemplateName) ?? BuildTemplate(content);
         GameObject.Instantiate(template);
-        for (int i = 0; i < WeaponContent.Guns.Length; i++)
+        var weapons = Templates.ContentTemplates.Weapons;
+        for (int i = 0; i < weapons.Length; i++)
         {
-            if (content.FindTemplate(WeaponContent.Guns[i] + WeaponContent.PickupSuffix) is not { } pickup) continue;
+            if (content.FindTemplate(weapons[i] + WeaponContent.PickupSuffix) is not { } pickup) continue;
             GameObject.Instantiate(pickup, PickupPosition(i), Quaternion.Identity);
         }
     }
 
-    /// <summary>Where the pickup of gun kind <paramref name="index"/> lies: in a row along the west wall.</summary>
+    /// <summary>Where the pickup of weapon kind <paramref name="index"/> lies: in a row along the west wall.</summary>
     public static Vector3 PickupPosition(int index) => Center + new Vector3(-HalfSize + 2f, 0.3f, -6f + index * 2f);
 
     private static GameObject BuildTemplate(GameContent content)

@@ -96,6 +96,9 @@ public sealed class DesignDatabase
             if (!(c.ChargeTime > 0f)) throw Fail(file, w.Id, "ChargeTime", "must be above 0");
             if (c.MaxCritChance is < 0 or > 100) throw Fail(file, w.Id, "MaxCritChance", "is a percentage, 0 to 100");
             if (c.MaxDamage < 0) throw Fail(file, w.Id, "MaxDamage", "must not be negative");
+            // A charge only ever adds: a maximum below the base would make a longer draw weaker.
+            if (c.MaxDamage < c.Damage) throw Fail(file, w.Id, "MaxDamage", $"must be at least Damage ({c.Damage})");
+            if (c.MaxCritChance < c.CritChance) throw Fail(file, w.Id, "MaxCritChance", $"must be at least CritChance ({c.CritChance})");
         }
         w.WeaponPrefab = Resolve(file, w.Id, "WeaponPrefab", w.WeaponPrefabName, resolve);
         w.PickUpPrefab = Resolve(file, w.Id, "PickUpPrefab", w.PickUpPrefabName, resolve);

@@ -104,7 +104,7 @@ public class BareHand : Component
 
     public void ToggleBareHand(bool isBareHand)
     {
-        if (_playerAttack is not null) _playerAttack.DisableAttack = isBareHand;
+        _playerAttack?.SetAttackLock(PlayerAttack.AttackLock.BareHand, isBareHand);
         _playerAnimation?.ToggleBareHandAnimation(isBareHand);
         _playerAttack?.ToggleBareHandAttack(isBareHand);
     }
@@ -113,7 +113,7 @@ public class BareHand : Component
     {
         _movesLeft = 0;
         _cooldownTimeoutDelta = _cooldownTimeout;
-        if (_playerAttack is not null) _playerAttack.DisableAttack = false;
+        _playerAttack?.SetAttackLock(PlayerAttack.AttackLock.BareHand, false);
     }
 
     /// <summary>One punch's hit frame (from the punch clips through <see cref="PlayerAnimation.HandleBareHandAnimAtk"/>).</summary>
@@ -166,7 +166,7 @@ public class BareHand : Component
 
         _movesLeft--;
         if (_movesLeft > 0) return;
-        if (_playerAttack is not null) _playerAttack.DisableAttack = false;
+        _playerAttack?.SetAttackLock(PlayerAttack.AttackLock.BareHand, false);
         Timers.Delay(this, _cooldownTimeout, _returnWeapon!);
     }
 }

@@ -27,11 +27,34 @@ public class PlayerAttack : Component
     private bool _isAttacking;
     private readonly float _interactDistance = 2f;
     private InteractiveItem? _interactiveItem;
-    [NotAuthored] public bool DisableAttack;
+    private AttackLock _attackLocks;
 
     public readonly GameEvent<InteractiveItem?> OnInteractiveItemChanged = new();
     public readonly GameEvent<WeaponData, GameObject> OnWeaponSwitched = new();
     public readonly GameEvent OnPlayerAttaked = new();
+
+    /// <summary>Who holds the attack back. Punches and the dodge each hold and release their own claim, so the end of
+    /// one never lets the weapon fire during the other.</summary>
+    [Flags]
+    public enum AttackLock
+    {
+        None = 0,
+        BareHand = 1,
+        Dodge = 2,
+    }
+
+    /// <summary>While set, attacking does nothing: a punch sequence or a dodge runs.</summary>
+    public bool DisableAttack => _attackLocks != AttackLock.None;
+
+    /// <summary>Takes (<paramref name="held"/>) or gives back <paramref name="owner"/>'s claim on the attack lock.</summary>
+    public void SetAttackLock(AttackLock owner, bool held)
+    {
+        if (held) _attackLocks |= owner;
+        else _attackLocks &= ~owner;
+    }
+
+    /// <summary>Whether <paramref name="owner"/> holds the attack back now.</summary>
+    public bool HoldsAttackLock(AttackLock owner) => (_attackLocks & owner) != 0;
 
     /// <summary>The handles of the attack relay; emptied on every weapon switch.</summary>
     public UnregisterList UnregisterList { get; } = new();
@@ -175,6 +198,8 @@ public class PlayerAttack : Component
             Animation?.SwitchWeaponAnimation(weapon.InGameData.Animation);
             BindEnergyCost(weapon);
             OnWeaponSwitched.Raise(weapon.InGameData, weaponObject);
+            // Dual wield hears of the first weapon here: at the first level start its own listener is not in place yet.
+            if (Skill is DualWield dualWield && dualWield.IsAlive()) dualWield.HandleRightHandWeaponChange(weapon.InGameData, weaponObject);
             // The relay too: whether this runs before or after this component's first frame, the first weapon's
             // shots reach the listeners of OnPlayerAttaked, once each.
             BindAttackRelay(weapon);
@@ -277,11 +302,13 @@ public class PlayerAttack : Component
     /// <summary>The bow's draw clip allows the release here; only a bow in hand answers it.</summary>
     public void AllowChargeWeaponToShoot()
     {
+        if (_currentWeapon is ChargeWeapon bow && bow.IsAlive()) bow.AllowShoot();
     }
 
     /// <summary>The sword's swing clips reach their hit frame here; only a sword in hand answers it.</summary>
     public void HandleMeleeWeaponAttack()
     {
+        if (_currentWeapon is Sword sword && sword.IsAlive()) sword.AttackFromAniamtion();
     }
 
     private PlayerStats? Stats => _playerStats ??= GetComponent<PlayerStats>();

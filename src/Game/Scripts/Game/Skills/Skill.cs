@@ -16,15 +16,27 @@ public class Skill : Component
     [Authored] protected internal float _skillDuration = 5f;
     [NotAuthored] public bool IsUsingSkill;
 
+    // A run starts with the player and its skill: whatever a dodge of an earlier run switched off between the
+    // player's and the enemies' layers is on again, whichever character comes now.
+    protected override void OnCreated() => Dodge.SetLayersCollide(World, true);
+
     protected override void OnFirstFrame()
     {
         _skillCooldownDelta = _skillCooldown;
         PlayerInputs.Instance?.OnSkillPerformed.Register(OnSkillRequested).UnregisterWhenGameObjectDestroyed(GameObject);
     }
 
+    /// <summary>Cooldown still to run, seconds (tests and dumps).</summary>
+    public float CooldownLeft => _skillCooldownDelta;
+
+    /// <summary>Active time still to run, seconds (tests and dumps).</summary>
+    public float DurationLeft => _skillDurationDelta;
+
     private void OnSkillRequested()
     {
-        if (_skillDurationDelta > 0f || _skillCooldownDelta > 0f) return;
+        // Active means active until the end has run: in the frame after the active time ran out and before the end,
+        // both countdowns are below 0, and a request there would start the skill again with no cooldown between.
+        if (IsUsingSkill || _skillDurationDelta > 0f || _skillCooldownDelta > 0f) return;
         UseSkill();
     }
 

@@ -73,6 +73,7 @@ public class Gun : Weapon
     protected void FinishShot(bool raiseFired)
     {
         if (raiseFired) OnWeaponFired.Raise();
+        OnShotMade.Raise();
         PlayShootFeedback();
         _cooldownTimeout = InGameData.Cooldown;
     }
@@ -96,7 +97,8 @@ public class Gun : Weapon
         if (bullet.SelfRigidbody.IsAlive()) bullet.SelfRigidbody.Velocity = direction * BulletSpeed;
     }
 
-    private GameObject? TakeFromPool()
+    /// <summary>A bullet object of <see cref="bulletPrefab"/> from its pool, or null (logged once) when there is none.</summary>
+    protected GameObject? TakeFromPool()
     {
         if (!bulletPrefab.IsAlive())
         {

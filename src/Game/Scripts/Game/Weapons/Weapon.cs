@@ -12,6 +12,10 @@ public class Weapon : Component
     /// <summary>Raised when a shot (or a sword's hit frame) is made.</summary>
     public readonly GameEvent OnWeaponFired = new();
 
+    /// <summary>Raised at the end of every shot of the player's (and every hit frame of a sword), also of the shots that
+    /// raise no <see cref="OnWeaponFired"/> because they cost nothing: whoever changes the next shot alone listens here.</summary>
+    public readonly GameEvent OnShotMade = new();
+
     /// <summary>The designer record, set on the template.</summary>
     [Authored] internal WeaponData? Data;
 
