@@ -110,7 +110,10 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
     private static List<KeyValuePair<string, PreferenceValue>> Parse(byte[] bytes)
     {
         var entries = new List<KeyValuePair<string, PreferenceValue>>();
-        using var doc = JsonDocument.Parse(bytes);
+        // A byte-order mark is what some editors put first when the player fixes a value by hand.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        using var doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new FormatException($"the top level is a {doc.RootElement.ValueKind}, not an object");
         foreach (var p in doc.RootElement.EnumerateObject())
