@@ -26,6 +26,17 @@ public class PreferenceFileTests
         Assert.Equal(PreferenceValue.FromFloat(0f), music);
     }
 
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_is_read_as_it_stands()
+    {
+        using var world = new World();
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{ \"MusicVolume\": 0.25 }"u8]);
+        Assert.Equal(0.25f, new JsonFilePreferenceStore(path).GetFloat("MusicVolume", 1f));
+        Assert.Empty(world.Log.Lines);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
