@@ -152,6 +152,7 @@ def special_setup(ctx):
         f.write("keep")
     os.chmod(ctx["readonly"], 0o444)
     ctx["kinds"] = {k: kind(ctx[k]) for k in ("fifo", "device", "file")}
+    ctx["empty"], ctx["blank"] = "", " "
 
 
 def specials_untouched(ctx, _):

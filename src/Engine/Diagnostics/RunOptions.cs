@@ -51,6 +51,12 @@ public sealed record RunOptions
                     throw new UsageException($"{a} needs a value.");
                 return args[++i];
             }
+            string FileName()
+            {
+                string v = Value();
+                if (string.IsNullOrWhiteSpace(v)) throw new UsageException($"{a} needs a file name, not \"{Printable.Of(v, 40)}\".");
+                return v;
+            }
             int Int(bool positive)
             {
                 string v = Value();
@@ -64,12 +70,12 @@ public sealed record RunOptions
                 "--frames" => o with { Frames = Int(positive: true) },
                 "--seed" => o with { Seed = Int(positive: false) },
                 "--scene" => o with { Scene = Value() },
-                "--prefs" => o with { PrefsFile = Value() },
+                "--prefs" => o with { PrefsFile = FileName() },
                 "--mobile" => o with { Mobile = true },
-                "--script" => o with { ScriptFile = Value() },
-                "--dump" => o with { DumpFile = Value() },
+                "--script" => o with { ScriptFile = FileName() },
+                "--dump" => o with { DumpFile = FileName() },
                 "--report" => o with { Report = true },
-                "--screenshot" => o with { ScreenshotFile = Value() },
+                "--screenshot" => o with { ScreenshotFile = FileName() },
                 _ => o with { Help = true },
             };
         }

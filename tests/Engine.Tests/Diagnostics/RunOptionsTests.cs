@@ -40,6 +40,9 @@ public class RunOptionsTests
     [InlineData("--scene", "game", "--scene", "arena")]
     [InlineData("--headless", "--frames", "5", "--headless")]
     [InlineData("-h", "--help")]
+    [InlineData("--prefs", "")]
+    [InlineData("--dump", " ")]
+    [InlineData("--script", "")]
     public void Bad_command_lines_are_refused(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => RunOptions.Parse(args));
