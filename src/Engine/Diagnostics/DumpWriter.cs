@@ -21,9 +21,7 @@ public static class DumpWriter
     /// <see cref="IOException"/> saying so, and left as it is.</summary>
     public static void WriteFile(World world, string path)
     {
-        using var stream = new MemoryStream();
-        Write(world, stream);
-        SafeFile.WriteReplacing(path, stream.GetBuffer().AsSpan(0, (int)stream.Length));
+        SafeFile.WriteReplacing(path, stream => Write(world, stream));
     }
 
     public static void Write(World world, Stream stream)

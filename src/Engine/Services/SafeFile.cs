@@ -119,7 +119,11 @@ public static class SafeFile
     /// permissions. Throws <see cref="IOException"/> with the reason when the target must not be replaced.
     /// <paramref name="beforeReplace"/> runs between the write and the rename (tests use it to stop there).
     /// </summary>
-    public static void WriteReplacing(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null)
+    public static void WriteReplacing(string path, byte[] bytes, Action<string>? beforeReplace = null)
+        => WriteReplacing(path, stream => stream.Write(bytes), beforeReplace);
+
+    /// <summary>The same, with the contents written by <paramref name="write"/> straight into the temporary file.</summary>
+    public static void WriteReplacing(string path, Action<Stream> write, Action<string>? beforeReplace = null)
     {
         string target = FinalTarget(path);
         if (WhyNotReplaceable(target) is { } why) throw new IOException(why);
@@ -137,9 +141,9 @@ public static class SafeFile
         try
         {
             // CreateNew refuses to follow anything that appeared at the path meanwhile.
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
-                stream.Write(bytes);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             if (!OperatingSystem.IsWindows() && File.Exists(target)) File.SetUnixFileMode(temp, File.GetUnixFileMode(target));
