@@ -196,9 +196,8 @@ public sealed class DesignDatabase
     internal void LoadGameFloor(string path, Func<string, GameObject?> resolve)
     {
         string file = Path.GetFileName(path);
+        var floor = Parse<GameFloorSO>(path);
         const string record = "GameFloor";
-        using var doc = ParseDocument(path);
-        var floor = Read<GameFloorSO>(file, record, doc.RootElement);
         if (floor.GameLevels.Count < 3) throw Fail(file, record, "GameLevels", "needs one entry for each of the levels 1 to 3");
         for (int i = 0; i < floor.GameLevels.Count; i++)
         {
@@ -246,6 +245,14 @@ public sealed class DesignDatabase
         {
             throw new DesignDataException($"{file}: not valid data at line {(e.LineNumber ?? 0) + 1}: {WithoutPosition(e.Message)}", e);
         }
+    }
+
+    /// <summary>A file that is one record, named after the file (GameFloor.json holds the record "GameFloor").</summary>
+    private static T Parse<T>(string path) where T : class
+    {
+        using var doc = ParseDocument(path);
+        string file = Path.GetFileName(path);
+        return Read<T>(file, Path.GetFileNameWithoutExtension(file), doc.RootElement);
     }
 
     /// <summary>Reads a record whose shape <see cref="RecordShape"/> has passed, as <paramref name="type"/> (a
