@@ -56,6 +56,7 @@ public sealed class GameContent
         LoadStrings(world, content.DataFolder);
         content.Database = DesignDatabase.Load(content.DataFolder, content.FindTemplate);
         WeaponContent.BindRecords(content.Database, content._templates);
+        ChestRewardTables.Check(content.Database);
         GameScene.BuildTemplate(content);
         world.Services.Set(content);
         DumpContributors.Of(world).Add(new PoolsDump(world));

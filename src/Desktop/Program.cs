@@ -5,19 +5,28 @@ namespace Brevador.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args);
+
+    /// <summary>
+    /// One run of the executable: 0 when it ran, 2 for a command line, script or output file that cannot be used
+    /// (refused before the run starts wherever it can be told beforehand), 1 for broken game data or no display.
+    /// Every refusal is one line starting "Brevador: ", never a stack trace. <paramref name="dataFolder"/> replaces
+    /// the data folder beside the program (tests).
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, string? dataFolder = null)
     {
         RunOptions options;
         RunScript? script = null;
         try
         {
-            options = RunOptions.Parse(args);
+            options = RunOptions.Parse(args) with { DataFolder = dataFolder };
             if (options.Help)
             {
                 Console.WriteLine(RunOptions.Usage);
                 return 0;
             }
             if (options.ScriptFile is { } path) script = RunScript.Load(path);
+            options.CheckOutputs(script);
         }
         catch (Exception e) when (e is UsageException or ScriptException)
         {

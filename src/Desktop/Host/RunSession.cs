@@ -53,7 +53,7 @@ public sealed class RunSession : IScriptDriver, IDisposable
         dump.Add(new PrefsDumpField(prefs));
         dump.Add(new AudioDumpField(record));
 
-        GameContent.Install(World);
+        GameContent.Install(World, options.DataFolder);
         if (options.Scene is { } scene)
         {
             if (World.Scenes.IndexOf(scene) < 0)

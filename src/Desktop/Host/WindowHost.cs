@@ -129,8 +129,23 @@ public static class WindowHost
     private static void Screenshot(string file)
     {
         string full = Path.GetFullPath(file);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Checked before the run too; the path may have changed since, and a pipe there would block the frame.
+        string? why;
+        try
+        {
+            why = Engine.SafeFile.WhyNotReplaceable(full);
+            string? dir = Path.GetDirectoryName(full);
+            if (why is null && !string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+        }
+        if (why is not null)
+        {
+            Engine.Log.Warning($"The screenshot {full} could not be written: {why}.");
+            return;
+        }
         var img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);

@@ -16,15 +16,12 @@ public static class DumpWriter
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Writes the dump to <paramref name="path"/> through a temporary file, so a reader never sees half a dump.</summary>
+    /// <summary>Writes the dump to <paramref name="path"/> through a temporary file, so a reader never sees half a
+    /// dump. A folder, a device, a pipe or a read-only file at the path is refused with an
+    /// <see cref="IOException"/> saying so, and left as it is.</summary>
     public static void WriteFile(World world, string path)
     {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = full + ".tmp";
-        using (var stream = File.Create(tmp)) Write(world, stream);
-        File.Move(tmp, full, overwrite: true);
+        SafeFile.WriteReplacing(path, stream => Write(world, stream));
     }
 
     public static void Write(World world, Stream stream)

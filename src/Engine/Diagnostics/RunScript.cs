@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Brevador.Engine.Diagnostics;
 
@@ -20,14 +21,23 @@ public sealed class RunScript
     public string Source { get; }
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
+    /// <summary>No hand-written script comes near this; a larger file is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Reads and checks the script at <paramref name="path"/>: only a regular file is read (a device or a
+    /// pipe would never end or never open), and at most <see cref="MaxFileBytes"/>.</summary>
     public static RunScript Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(SafeFile.ReadRegular(path, MaxFileBytes));
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ScriptException($"{path}: cannot read the script: {e.Message}");
         }
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         return Parse(text, path);
     }
 
@@ -43,7 +53,8 @@ public sealed class RunScript
             if (hash >= 0) line = line[..hash];
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
-            ScriptException Fail(string why) => new($"{source}:{lineNo}: {why} (\"{lines[n].Trim()}\")");
+            // The line is echoed as the user could read it, however binary the file.
+            ScriptException Fail(string why) => new($"{source}:{lineNo}: {why} (\"{Printable.Of(lines[n].Trim())}\")");
             void Args(int count)
             {
                 if (parts.Length - 1 != count)
@@ -52,7 +63,7 @@ public sealed class RunScript
             float Number(int i)
             {
                 if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-                    throw Fail($"\"{parts[i]}\" is not a number");
+                    throw Fail($"\"{Printable.Of(parts[i], 20)}\" is not a number");
                 return v;
             }
             string verb = parts[0].ToLowerInvariant();
@@ -61,7 +72,7 @@ public sealed class RunScript
                 case "wait":
                     Args(1);
                     if (!int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 0)
-                        throw Fail($"\"{parts[1]}\" is not a frame count");
+                        throw Fail($"\"{Printable.Of(parts[1], 20)}\" is not a frame count");
                     commands.Add(new ScriptCommand(lineNo, ScriptVerb.Wait, Frames: frames));
                     break;
                 case "click": Args(1); commands.Add(new ScriptCommand(lineNo, ScriptVerb.Click, parts[1])); break;
@@ -72,7 +83,7 @@ public sealed class RunScript
                 case "look": Args(2); commands.Add(new ScriptCommand(lineNo, ScriptVerb.Look, X: Number(1), Y: Number(2))); break;
                 case "dump": Args(1); commands.Add(new ScriptCommand(lineNo, ScriptVerb.Dump, parts[1])); break;
                 case "screenshot": Args(1); commands.Add(new ScriptCommand(lineNo, ScriptVerb.Screenshot, parts[1])); break;
-                default: throw Fail($"unknown command \"{parts[0]}\"");
+                default: throw Fail($"unknown command \"{Printable.Of(parts[0], 20)}\"");
             }
         }
         return new RunScript(source, commands);

@@ -54,12 +54,12 @@ public sealed class ScriptRunner
         if (ok) return;
         string why = c.Verb switch
         {
-            ScriptVerb.Click or ScriptVerb.Slide => $"no widget named \"{c.Text}\" on an open screen",
-            ScriptVerb.Press or ScriptVerb.Release => $"no action named \"{c.Text}\" in the Player map",
+            ScriptVerb.Click or ScriptVerb.Slide => $"no widget named \"{Printable.Of(c.Text, 40)}\" on an open screen",
+            ScriptVerb.Press or ScriptVerb.Release => $"no action named \"{Printable.Of(c.Text, 40)}\" in the Player map",
             ScriptVerb.Screenshot => "screenshot needs a window (this run is headless)",
             _ => "the command failed",
         };
-        throw new ScriptException($"{_script.Source}:{c.Line}: {why} ({c})");
+        throw new ScriptException($"{_script.Source}:{c.Line}: {why} ({Printable.Of(c.ToString())})");
     }
 
     private bool Wait(int frames)

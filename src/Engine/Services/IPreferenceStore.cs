@@ -1,6 +1,6 @@
 namespace Brevador.Engine;
 
-/// <summary>What a stored preference holds; the three kinds never read as one another.</summary>
+/// <summary>What a stored preference holds. An integer also reads as a float; nothing else reads as another kind.</summary>
 public enum PreferenceKind { Int, Float, String }
 
 /// <summary>One stored preference: its kind and its value.</summary>
@@ -51,7 +51,8 @@ public readonly struct PreferenceValue : IEquatable<PreferenceValue>
 
 /// <summary>
 /// The key-value store of the player's preferences: integers, floats and strings under string keys.
-/// A read names its default; a missing key, or a key stored as another kind, reads as that default.
+/// A read names its default; a missing key, or a key stored as another kind, reads as that default, except that an
+/// integer reads as a float too (a number is a number).
 /// </summary>
 public interface IPreferenceStore
 {

@@ -4,15 +4,26 @@ using System.Text.Json;
 namespace Brevador.Engine;
 
 /// <summary>
-/// Preferences kept in one JSON object on disk, rewritten whole after every change: written to a temporary file
-/// beside it and renamed over it, so a crash mid-write leaves the old file or the new one, never half of either.
-/// Floats are always written with a fraction or exponent (1.0, not 1) so that a reload tells them from integers.
-/// A file that cannot be read or parsed is set aside as <c>&lt;name&gt;.bad</c> with one warning, and the store
-/// starts empty, so every read falls back to its default.
+/// Preferences kept in one JSON object on disk, rewritten whole after every change through
+/// <see cref="SafeFile.WriteReplacing"/>: a temporary file beside it renamed over it, so a crash mid-write leaves the
+/// old file or the new one, never half of either; a symbolic link is followed and its target rewritten, so a linked
+/// file stays linked. Floats are always written with a fraction or exponent (1.0, not 1) so that a reload tells them
+/// from integers.
+/// What the player saved is never lost: a file that cannot be parsed is set aside as <c>&lt;name&gt;.bad</c> with
+/// one warning and the store starts empty, so every read falls back to its default; a path that holds no regular
+/// file (a folder, a device, a pipe), a file larger than <see cref="MaxFileBytes"/> or one that cannot be read is
+/// left exactly as it is, with one warning: the game starts on defaults and changes hold for this run only. A
+/// read-only file is read and never replaced: the first change says so once.
 /// </summary>
 public sealed class JsonFilePreferenceStore : PreferenceStoreBase
 {
+    /// <summary>No real preference file comes near this; anything larger is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private bool _writeFailed;
+
+    // Set when the file at the path was left alone at load: nothing is written over it for the rest of the run.
+    private bool _leftAlone;
 
     public JsonFilePreferenceStore(string path)
     {
@@ -43,35 +54,54 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
         }
     }
 
-    /// <summary>Where a corrupt file is moved to.</summary>
-    public string BadPath => Path + ".bad";
+    /// <summary>Where a corrupt file is moved to: beside the file itself (the target of a link, not the link).</summary>
+    public string BadPath => SafeFile.FinalTarget(Path) + ".bad";
+
+    /// <summary>Runs with the temporary file's path between writing it and renaming it over the old file: a seam for
+    /// tests that stop a save there, as a crash would. Null in the game.</summary>
+    public Action<string>? BeforeReplace { get; set; }
 
     protected override void OnChanged() => Write();
 
     private void Read()
     {
-        if (!File.Exists(Path)) return;
+        byte[] bytes;
+        try
+        {
+            bytes = SafeFile.ReadRegular(Path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return; // a first start
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _leftAlone = true;
+            Log.Warning($"Preferences: left {Path} as it is because {e.Message}; started on defaults, and changes hold for this run only.");
+            return;
+        }
+
         string problem;
         try
         {
-            byte[] bytes = File.ReadAllBytes(Path);
             Load(Parse(bytes));
             return;
         }
         catch (JsonException e) { problem = "it is not a valid preference file (" + e.Message + ")"; }
         catch (FormatException e) { problem = "it is not a valid preference file (" + e.Message + ")"; }
-        catch (IOException e) { problem = "it could not be read (" + e.Message + ")"; }
-        catch (UnauthorizedAccessException e) { problem = "it could not be read (" + e.Message + ")"; }
 
         string kept;
         try
         {
-            File.Move(Path, BadPath, overwrite: true);
-            kept = $"kept it as {BadPath}";
+            string target = SafeFile.FinalTarget(Path);
+            File.Move(target, target + ".bad", overwrite: true);
+            kept = $"kept it as {target}.bad";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            kept = $"could not set it aside ({e.Message})";
+            // Nowhere to set it aside: then it is not replaced either.
+            _leftAlone = true;
+            kept = $"could not set it aside ({e.Message}), so changes hold for this run only,";
         }
         Load(Array.Empty<KeyValuePair<string, PreferenceValue>>());
         Log.Warning($"Preferences: ignored {Path} because {problem}; {kept} and started on defaults.");
@@ -80,7 +110,10 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
     private static List<KeyValuePair<string, PreferenceValue>> Parse(byte[] bytes)
     {
         var entries = new List<KeyValuePair<string, PreferenceValue>>();
-        using var doc = JsonDocument.Parse(bytes);
+        // A byte-order mark is what some editors put first when the player fixes a value by hand.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        using var doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new FormatException($"the top level is a {doc.RootElement.ValueKind}, not an object");
         foreach (var p in doc.RootElement.EnumerateObject())
@@ -144,17 +177,10 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
 
     private void Write()
     {
-        string temp = Path + ".tmp";
+        if (_leftAlone) return; // said so at load
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            byte[] bytes = Serialize();
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
+            SafeFile.WriteReplacing(Path, Serialize(), BeforeReplace);
             if (_writeFailed)
             {
                 _writeFailed = false;
@@ -164,9 +190,8 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Keep playing on the values in memory; say so once per run of failures, not on every slider step.
-            if (!_writeFailed) Log.Warning($"Preferences: could not write {Path} ({e.Message}); changes stay in memory.");
+            if (!_writeFailed) Log.Warning($"Preferences: could not write {Path} ({e.Message}); changes hold for this run only.");
             _writeFailed = true;
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
         }
     }
 }

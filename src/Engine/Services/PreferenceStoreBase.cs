@@ -1,7 +1,8 @@
 namespace Brevador.Engine;
 
 /// <summary>
-/// The rules every preference store shares: typed reads with defaults, kinds kept apart, floats that JSON can hold.
+/// The rules every preference store shares: typed reads with defaults, strings and numbers kept apart, floats that
+/// JSON can hold.
 /// Subclasses only learn when the entries changed.
 /// </summary>
 public abstract class PreferenceStoreBase : IPreferenceStore
@@ -17,8 +18,18 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     public int GetInt(string key, int defaultValue = 0)
         => TryGet(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
 
+    /// <summary>A stored whole number reads as the float it stands for: a hand-edited <c>"MusicVolume": 0</c>, or one
+    /// written by another tool, means 0, not the default.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
-        => TryGet(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+    {
+        if (!TryGet(key, out var v)) return defaultValue;
+        return v.Kind switch
+        {
+            PreferenceKind.Float => v.Float,
+            PreferenceKind.Int => v.Int,
+            _ => defaultValue,
+        };
+    }
 
     public string GetString(string key, string defaultValue = "")
         => TryGet(key, out var v) && v.Kind == PreferenceKind.String ? v.String : defaultValue;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brevador.Engine.Diagnostics;
+using Brevador.Engine.Tests.Services;
 
 namespace Brevador.Engine.Tests.Diagnostics;
 
@@ -74,5 +75,29 @@ public class DumpWriterTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    public void A_dump_never_replaces_a_folder_a_pipe_or_a_device(string what)
+    {
+        using var world = MakeWorld();
+        using var folder = new TempFolder();
+        string path = folder.File("d.json");
+        bool made = what switch
+        {
+            "fifo" => SpecialFiles.TryMakeFifo(path),
+            "device" => SpecialFiles.TryMakeFullDevice(path),
+            _ => Directory.CreateDirectory(path).Exists,
+        };
+        if (!made) return; // this system cannot make one
+        var before = SafeFile.KindOf(path);
+
+        var e = Assert.Throws<IOException>(() => DumpWriter.WriteFile(world, path));
+        Assert.Contains(what == "folder" ? "folder" : "not a regular file", e.Message);
+        Assert.Equal(before, SafeFile.KindOf(path));
+        Assert.Equal(new[] { "d.json" }, Directory.GetFileSystemEntries(folder.Root).Select(Path.GetFileName));
     }
 }

@@ -1,4 +1,5 @@
 using Brevador.Engine.Diagnostics;
+using Brevador.Engine.Tests.Services;
 
 namespace Brevador.Engine.Tests.Diagnostics;
 
@@ -47,6 +48,45 @@ public class RunScriptTests
         var e = Assert.Throws<ScriptException>(() => RunScript.Parse(text, "bad.txt"));
         Assert.StartsWith($"bad.txt:{line}:", e.Message);
         Assert.Contains(why, e.Message);
+    }
+
+    public static TheoryData<string> BinaryLines => new()
+    {
+        "\u0000\u0001\u0002ELF\u0003\u00ff\ufffd\ufffd" + new string('\u0007', 300),
+        "click " + new string('W', 5000) + " twice",
+        "\u001b[31mred\u001b[0m \u2028 \ud800 tail",
+    };
+
+    [Theory]
+    [MemberData(nameof(BinaryLines))]
+    public void A_binary_or_endless_line_is_echoed_as_at_most_80_printable_characters(string line)
+    {
+        var e = Assert.Throws<ScriptException>(() => RunScript.Parse("wait 1\n" + line + "\nwait 2", "junk.bin"));
+        Assert.StartsWith("junk.bin:2:", e.Message);
+        int open = e.Message.LastIndexOf("(\"", StringComparison.Ordinal);
+        string echoed = e.Message[(open + 2)..^2];
+        Assert.InRange(echoed.Length, 1, Printable.MaxLength);
+        Assert.All(e.Message, c => Assert.False(char.IsControl(c) || char.IsSurrogate(c) || c is '\ufffd' or '\u2028', $"U+{(int)c:X4} in {e.Message}"));
+    }
+
+    [Theory(Timeout = 30_000)]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    [InlineData("too large")]
+    public async Task A_script_that_is_no_regular_file_of_a_sane_size_is_refused_at_once(string what)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("run.txt");
+        switch (what)
+        {
+            case "fifo": if (!SpecialFiles.TryMakeFifo(path)) return; break; // no pipes here
+            case "device": if (!SpecialFiles.TryMakeFullDevice(path)) return; break; // no right to make devices here
+            case "folder": Directory.CreateDirectory(path); break;
+            default: File.WriteAllText(path, string.Concat(Enumerable.Repeat("wait 1\n", RunScript.MaxFileBytes / 7 + 1))); break;
+        }
+        var e = await Assert.ThrowsAsync<ScriptException>(() => Task.Run(() => RunScript.Load(path)));
+        Assert.StartsWith($"{path}: cannot read the script", e.Message);
     }
 
     [Fact]

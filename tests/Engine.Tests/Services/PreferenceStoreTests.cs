@@ -38,7 +38,7 @@ public class PreferenceStoreTests
 
         Assert.Equal(1, store.GetInt("Character", 1));
         Assert.Equal(7, store.GetInt("MusicVolume", 7));
-        Assert.Equal(0.5f, store.GetFloat("Level", 0.5f));
+        Assert.Equal(3f, store.GetFloat("Level", 0.5f)); // a whole number is a number: it reads as a float too
         Assert.Equal("none", store.GetString("Level", "none"));
         Assert.Equal(-1, store.GetInt("Name", -1));
 

@@ -51,6 +51,8 @@ public sealed class ShippedContentTests : IDisposable
     [InlineData(DesignDatabase.WeaponsFile, "\"Cooldown\": 0.65", "\"Cooldown\": 0", "Sword", "Cooldown")]
     [InlineData(DesignDatabase.EnemyWavesFile, "\"EnemyPrefab\": \"RammingEnemy\", \"Count\": 3 } ] },", "\"EnemyPrefab\": \"Ghost\", \"Count\": 3 } ] },", "L2_Rush", "EnemyPrefab")]
     [InlineData(DesignDatabase.GameFloorFile, "[ \"Werewolf\" ]", "[ \"Wolf\" ]", "GameFloor", "BossPrefabs[0]")]
+    // The reward room's chest template draws from this table by its Id.
+    [InlineData(DesignDatabase.ChestRewardsFile, "\"Id\": \"RewardRoomChest\"", "\"Id\": \"RoomChest\"", "RewardRoomChest", "field \"Id\": the chest template \"DungeonChest\"")]
     public void A_broken_shipped_record_stops_the_install_naming_file_record_and_field(string file, string find, string replace, string record, string field)
     {
         string folder = CopyData();

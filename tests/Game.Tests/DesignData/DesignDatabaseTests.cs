@@ -2,7 +2,7 @@ using Brevador.Engine;
 
 namespace Brevador.Game.Tests.DesignData;
 
-public sealed class DesignDatabaseTests : IDisposable
+public sealed partial class DesignDatabaseTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("brevador-data-").FullName;
     private readonly World _world = new();
@@ -23,9 +23,11 @@ public sealed class DesignDatabaseTests : IDisposable
 
     private GameObject? Resolve(string name) => _templates.GetValueOrDefault(name);
 
-    private const string Pistol = """{ "Id": "Pistol", "Name": "Pistol", "NameCN": "手枪", "Animation": "Pistol", "Damage": 3, "EnergyCost": 0, "CritChance": 10, "Cooldown": 0.3, "WeaponPrefab": "Pistol", "PickUpPrefab": "PistolPickup" }""";
-    private const string Bow = """{ "Id": "Bow", "Name": "Bow", "NameCN": "弓", "Animation": "Bow", "Damage": 2, "MaxDamage": 8, "CritChance": 5, "MaxCritChance": 50, "ChargeTime": 1.2, "Cooldown": 0.5, "WeaponPrefab": "Bow", "PickUpPrefab": "BowPickup" }""";
-    private const string Sword = """{ "Id": "Sword", "Name": "Sword", "NameCN": "剑", "Animation": "Melee", "Damage": 5, "Cooldown": 1, "WeaponPrefab": "Sword", "PickUpPrefab": "SwordPickup" }""";
+    // Every field a weapon can have, so that each can be broken in turn.
+    private const string Pistol = """{ "Id": "Pistol", "Name": "Pistol", "NameCN": "手枪", "Sprite": "icon_pistol", "Category": "Pistol", "Rarity": "White", "Animation": "Pistol", "Damage": 3, "EnergyCost": 0, "CritChance": 10, "Inaccuracy": 2, "Price": 10, "Cooldown": 0.3, "WeaponPrefab": "Pistol", "PickUpPrefab": "PistolPickup" }""";
+    private const string Bow = """{ "Id": "Bow", "Name": "Bow", "NameCN": "弓", "Sprite": "icon_bow", "Animation": "Bow", "Damage": 2, "MaxDamage": 8, "CritChance": 5, "MaxCritChance": 50, "ChargeTime": 1.2, "Cooldown": 0.5, "WeaponPrefab": "Bow", "PickUpPrefab": "BowPickup" }""";
+    // Only the fields a weapon cannot do without.
+    private const string Sword = """{ "Id": "Sword", "Name": "Sword", "NameCN": "剑", "Sprite": "icon_sword", "Animation": "Melee", "Damage": 5, "Cooldown": 1, "WeaponPrefab": "Sword", "PickUpPrefab": "SwordPickup" }""";
     private const string Chests = """{ "Chests": [ { "Id": "Chest", "ChestRewards": [ { "Type": "EnergyAndCoin", "Rate": 1 }, { "Type": "Potion", "Rate": 1, "Items": [ { "Item": "Potion", "Rate": 1 } ] } ] } ] }""";
     private const string Waves = """{ "Waves": [ { "Id": "W1", "EnemyWaveGroups": [ { "Waves": [ { "EnemyPrefab": "Enemy", "Count": 2 } ] } ] } ] }""";
     private const string Floor = """{ "GameLevels": [ { "LevelWaves": ["W1"] }, { "LevelWaves": ["W1"] }, { "LevelWaves": ["W1"] } ], "BossPrefabs": ["Werewolf"] }""";
@@ -74,6 +76,11 @@ public sealed class DesignDatabaseTests : IDisposable
         { "weapons", Pistol.Replace("\"PickUpPrefab\": \"PistolPickup\"", "\"PickUpPrefab\": \"Nope\""), "Pistol", "PickUpPrefab" },
         { "weapons", Pistol.Replace("\"CritChance\": 10", "\"CritChance\": 120"), "Pistol", "CritChance" },
         { "weapons", Pistol.Replace("\"Damage\": 3", "\"Damage\": \"three\""), "Pistol", "Damage" },
+        { "weapons", Pistol.Replace("\"Damage\": 3", "\"Damage\": 3.5"), "Pistol", "Damage" },
+        { "weapons", Pistol.Replace("\"Price\": 10", "\"Price\": -1"), "Pistol", "Price" },
+        { "weapons", Pistol.Replace("\"Animation\": \"Pistol\"", "\"Animation\": 9"), "Pistol", "Animation" },
+        { "weapons", Pistol.Replace("\"Damage\"", "\"Damgae\""), "Pistol", "Damgae" },
+        { "weapons", Pistol.Replace("\"Cooldown\": 0.3", "\"Cooldown\": 0.3, \"Cooldown\": 0"), "Pistol", "Cooldown" },
         { "chests", Chests.Replace("\"Rate\": 1 },", "\"Rate\": 0 },").Replace("\"Type\": \"Potion\", \"Rate\": 1", "\"Type\": \"Potion\", \"Rate\": 0"), "Chest", "ChestRewards.Rate" },
         { "chests", Chests.Replace("\"Item\": \"Potion\", \"Rate\": 1", "\"Item\": \"Potion\", \"Rate\": 0"), "Chest", "ChestRewards[1].Items.Rate" },
         { "waves", Waves.Replace("\"Enemy\"", "\"Ghost\""), "W1", "EnemyWaveGroups[0].Waves[0].EnemyPrefab" },

@@ -1,3 +1,4 @@
+using Brevador.Engine;
 using Brevador.Engine.Localization;
 using Brevador.Game.Tests.Support;
 
@@ -42,6 +43,47 @@ public sealed class ServiceTests : IDisposable
         Assert.Equal(0.5f, _g.Audio.SoundVolume);
         Assert.Equal(0.25f, global.Get<AudioSystem>().MusicVolume.Value);
         Assert.Equal(0.7f, global.Get<ControlSystem>().Sensitivity.Value);
+    }
+
+    /// <summary>A volume stored by hand or by another tool: a whole number is the volume it says, one outside 0 to 1
+    /// is clamped, and each correction is said once and written back.</summary>
+    [Theory]
+    [InlineData(0, 0f, 0)]
+    [InlineData(1, 1f, 0)]
+    [InlineData(7, 1f, 1)]
+    [InlineData(-2, 0f, 1)]
+    public void Stored_whole_numbers_and_volumes_out_of_range_start_as_the_volume_they_mean(int stored, float applied, int warnings)
+    {
+        Restart(p =>
+        {
+            p.SetInt("MusicVolume", stored);
+            p.SetFloat("SoundVolume", stored * 0.5f);
+        });
+        var audio = Global.Interface.Get<AudioSystem>();
+        float sound = Math.Clamp(stored * 0.5f, 0f, 1f);
+        Assert.Equal((applied, sound), (audio.MusicVolume.Value, audio.SoundVolume.Value));
+        Assert.Equal((applied, sound), (_g.Audio.MusicVolume, _g.Audio.SoundVolume));
+        Assert.Equal(new[] { FormattableString.Invariant($"MusicVolume={applied}"), FormattableString.Invariant($"SoundVolume={sound}") }, _g.Prefs.Writes);
+        Assert.True(_g.Prefs.TryGet("MusicVolume", out var music));
+        Assert.Equal(PreferenceKind.Float, music.Kind);
+        int expected = warnings + (stored * 0.5f is < 0f or > 1f ? 1 : 0);
+        Assert.Equal(expected, _g.World.Log.Lines.Count(l => l.StartsWith("Warning: ") && l.Contains("Volume")));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_volume_that_is_no_number_falls_back_to_the_default_with_one_warning(float volume)
+    {
+        var audio = Global.Interface.Get<AudioSystem>();
+        audio.ChangeMusicVolume(0.5f);
+        _g.Prefs.Writes.Clear();
+        audio.ChangeMusicVolume(volume);
+        Assert.Equal(1f, audio.MusicVolume.Value);
+        Assert.Equal(1f, _g.Audio.MusicVolume);
+        Assert.Equal(new[] { "MusicVolume=1" }, _g.Prefs.Writes);
+        Assert.Single(_g.World.Log.Lines, l => l.StartsWith("Warning: MusicVolume"));
     }
 
     [Fact]

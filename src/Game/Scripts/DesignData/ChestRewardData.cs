@@ -8,21 +8,23 @@ public class ChestRewardData
 {
     public enum ChestRewardType { EnergyAndCoin = 0, Weapon = 1, Potion = 2 }
 
-    public string Id { get; set; } = "";
+    [JsonRequired] public string Id { get; set; } = "";
 
-    public List<RewardCategory> ChestRewards { get; set; } = new();
+    [JsonRequired] public List<RewardCategory> ChestRewards { get; set; } = new();
 
     public class RewardCategory
     {
-        public ChestRewardType Type { get; set; }
-        public float Rate { get; set; }
+        [JsonRequired] public ChestRewardType Type { get; set; }
+        [JsonRequired] public float Rate { get; set; }
+
+        /// <summary>May be left out for <see cref="ChestRewardType.EnergyAndCoin"/>, which gives no item.</summary>
         public List<RewardItem> Items { get; set; } = new();
     }
 
     public class RewardItem
     {
-        [JsonPropertyName("Item")] public string ItemName { get; set; } = "";
+        [JsonRequired, JsonPropertyName("Item")] public string ItemName { get; set; } = "";
         [JsonIgnore] public GameObject? Item { get; set; }
-        public float Rate { get; set; }
+        [JsonRequired] public float Rate { get; set; }
     }
 }

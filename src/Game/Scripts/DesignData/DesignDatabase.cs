@@ -5,11 +5,19 @@ using Brevador.Engine;
 namespace Brevador.Game;
 
 /// <summary>A designer record that failed to load: the message names the file, the record and the field.</summary>
-public sealed class DesignDataException(string message) : Exception(message);
+public sealed class DesignDataException : Exception
+{
+    public DesignDataException(string message) : base(message) { }
+
+    public DesignDataException(string message, Exception inner) : base(message, inner) { }
+}
 
 /// <summary>
 /// The designer records, loaded from the JSON files of the content's Data folder and checked once at start,
 /// so that a broken record stops the start with a precise message instead of failing somewhere in a level.
+/// Every message reads <c>file: record "X", field "Y": problem</c>; the shape of each record (nulls, missing
+/// required fields, values of the wrong kind, unknown fields) is checked by <see cref="RecordShape"/> before it is
+/// read, its values and the names it gives (templates, sprites, other records) after.
 /// </summary>
 public sealed class DesignDatabase
 {
@@ -17,6 +25,15 @@ public sealed class DesignDatabase
     public const string ChestRewardsFile = "ChestRewards.json";
     public const string EnemyWavesFile = "EnemyWaves.json";
     public const string GameFloorFile = "GameFloor.json";
+
+    /// <summary>Far more than any data file holds; a larger file is not one of ours.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -31,50 +48,66 @@ public sealed class DesignDatabase
     public Dictionary<string, EnemyWaveSO> EnemyWaves { get; } = new();
     public GameFloorSO GameFloor { get; private set; } = new();
 
-    /// <summary>Loads and checks every record; template names are resolved with <paramref name="resolveTemplate"/>.</summary>
-    public static DesignDatabase Load(string folder, Func<string, GameObject?> resolveTemplate)
+    /// <summary>
+    /// Loads and checks every record; template names are resolved with <paramref name="resolveTemplate"/>, and
+    /// sprite names are checked with <paramref name="spriteExists"/> when one is given. Throws
+    /// <see cref="DesignDataException"/>; anything else that goes wrong in a file is reported as that file's
+    /// "cannot be read (reason)".
+    /// </summary>
+    public static DesignDatabase Load(string folder, Func<string, GameObject?> resolveTemplate, Func<string, bool>? spriteExists = null)
     {
         var db = new DesignDatabase();
-        db.LoadWeapons(Path.Combine(folder, WeaponsFile), resolveTemplate);
-        db.LoadChestRewards(Path.Combine(folder, ChestRewardsFile), resolveTemplate);
-        db.LoadEnemyWaves(Path.Combine(folder, EnemyWavesFile), resolveTemplate);
-        db.LoadGameFloor(Path.Combine(folder, GameFloorFile), resolveTemplate);
+        LoadFile(WeaponsFile, () => db.LoadWeapons(Path.Combine(folder, WeaponsFile), resolveTemplate, spriteExists));
+        LoadFile(ChestRewardsFile, () => db.LoadChestRewards(Path.Combine(folder, ChestRewardsFile), resolveTemplate));
+        LoadFile(EnemyWavesFile, () => db.LoadEnemyWaves(Path.Combine(folder, EnemyWavesFile), resolveTemplate));
+        LoadFile(GameFloorFile, () => db.LoadGameFloor(Path.Combine(folder, GameFloorFile), resolveTemplate));
         return db;
+    }
+
+    /// <summary>
+    /// The reward table a chest template names by its Id; an Id that <see cref="ChestRewardsFile"/> does not hold
+    /// stops the start here rather than leaving the chest empty in a level.
+    /// </summary>
+    public ChestRewardData RequireChestReward(string rewardId, string chestTemplate)
+        => ChestRewards.TryGetValue(rewardId, out var table)
+            ? table
+            : throw Fail(ChestRewardsFile, rewardId, "Id", $"the chest template \"{chestTemplate}\" draws from this reward table, but the file does not hold it");
+
+    private static void LoadFile(string file, Action load)
+    {
+        try
+        {
+            load();
+        }
+        catch (DesignDataException)
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            throw new DesignDataException($"{file}: cannot be read ({e.Message})", e);
+        }
     }
 
     // ---- weapons ---------------------------------------------------------------------------
 
-    private sealed class WeaponsDocument
-    {
-        public List<JsonElement> Weapons { get; set; } = new();
-    }
-
-    internal void LoadWeapons(string path, Func<string, GameObject?> resolve)
+    internal void LoadWeapons(string path, Func<string, GameObject?> resolve, Func<string, bool>? spriteExists = null)
     {
         string file = Path.GetFileName(path);
-        var doc = Parse<WeaponsDocument>(path);
-        foreach (var element in doc.Weapons)
+        using var doc = ParseDocument(path);
+        foreach (var (element, name) in RecordShape.RecordList(file, doc.RootElement, "Weapons", "weapon"))
         {
-            string id = element.TryGetProperty("Id", out var idProp) && idProp.ValueKind == JsonValueKind.String ? idProp.GetString()! : "";
-            if (id.Length == 0) throw Fail(file, "(unnamed)", "Id", "every weapon needs an Id");
-            bool charged = element.TryGetProperty("ChargeTime", out _) || element.TryGetProperty("MaxDamage", out _);
-            WeaponData record;
-            try
-            {
-                record = charged
-                    ? element.Deserialize<ChargeWeaponData>(Options)!
-                    : element.Deserialize<WeaponData>(Options)!;
-            }
-            catch (JsonException e)
-            {
-                throw Fail(file, id, e.Path ?? "?", e.Message);
-            }
-            ValidateWeapon(file, record, resolve);
-            if (!Weapons.TryAdd(id, record)) throw Fail(file, id, "Id", "the Id is used twice");
+            // Any of the charge fields makes a charge record, which then needs all of them.
+            bool charged = element.TryGetProperty("ChargeTime", out _) || element.TryGetProperty("MaxDamage", out _)
+                || element.TryGetProperty("MaxCritChance", out _);
+            var record = Read<WeaponData>(file, name, element, charged ? typeof(ChargeWeaponData) : typeof(WeaponData));
+            if (string.IsNullOrWhiteSpace(record.Id)) throw Fail(file, name, "Id", "every weapon needs an Id");
+            ValidateWeapon(file, record, resolve, spriteExists);
+            if (!Weapons.TryAdd(record.Id, record)) throw Fail(file, record.Id, "Id", "the Id is used twice");
         }
     }
 
-    private static void ValidateWeapon(string file, WeaponData w, Func<string, GameObject?> resolve)
+    private static void ValidateWeapon(string file, WeaponData w, Func<string, GameObject?> resolve, Func<string, bool>? spriteExists)
     {
         if (string.IsNullOrWhiteSpace(w.Name)) throw Fail(file, w.Id, "Name", "an English name is required");
         if (string.IsNullOrWhiteSpace(w.NameCN)) throw Fail(file, w.Id, "NameCN", "a Chinese name is required");
@@ -82,6 +115,7 @@ public sealed class DesignDatabase
         if (w.EnergyCost < 0) throw Fail(file, w.Id, "EnergyCost", "must not be negative");
         if (w.CritChance is < 0 or > 100) throw Fail(file, w.Id, "CritChance", "is a percentage, 0 to 100");
         if (w.Inaccuracy < 0) throw Fail(file, w.Id, "Inaccuracy", "must not be negative");
+        if (w.Price < 0) throw Fail(file, w.Id, "Price", "must not be negative");
         if (!(w.Cooldown >= 0f) || !float.IsFinite(w.Cooldown)) throw Fail(file, w.Id, "Cooldown", "must be a finite number of seconds, 0 or more");
         // The sword's swing speed is its cooldown: 0 would divide the swing time by zero.
         if (w.Animation == WeaponData.WeaponAnimation.Melee && w.Cooldown <= 0f)
@@ -100,24 +134,21 @@ public sealed class DesignDatabase
             if (c.MaxDamage < c.Damage) throw Fail(file, w.Id, "MaxDamage", $"must be at least Damage ({c.Damage})");
             if (c.MaxCritChance < c.CritChance) throw Fail(file, w.Id, "MaxCritChance", $"must be at least CritChance ({c.CritChance})");
         }
+        CheckSprite(file, w.Id, "Sprite", w.Sprite, spriteExists);
         w.WeaponPrefab = Resolve(file, w.Id, "WeaponPrefab", w.WeaponPrefabName, resolve);
         w.PickUpPrefab = Resolve(file, w.Id, "PickUpPrefab", w.PickUpPrefabName, resolve);
     }
 
     // ---- chest rewards ---------------------------------------------------------------------
 
-    private sealed class ChestRewardsDocument
-    {
-        public List<ChestRewardData> Chests { get; set; } = new();
-    }
-
     internal void LoadChestRewards(string path, Func<string, GameObject?> resolve)
     {
         string file = Path.GetFileName(path);
-        var doc = Parse<ChestRewardsDocument>(path);
-        foreach (var chest in doc.Chests)
+        using var doc = ParseDocument(path);
+        foreach (var (element, name) in RecordShape.RecordList(file, doc.RootElement, "Chests", "chest reward table"))
         {
-            if (chest.Id.Length == 0) throw Fail(file, "(unnamed)", "Id", "every chest reward table needs an Id");
+            var chest = Read<ChestRewardData>(file, name, element);
+            if (string.IsNullOrWhiteSpace(chest.Id)) throw Fail(file, name, "Id", "every chest reward table needs an Id");
             if (chest.ChestRewards.Count == 0) throw Fail(file, chest.Id, "ChestRewards", "needs at least one category");
             CheckWeights(file, chest.Id, "ChestRewards.Rate", chest.ChestRewards.Select(c => c.Rate));
             for (int i = 0; i < chest.ChestRewards.Count; i++)
@@ -138,18 +169,14 @@ public sealed class DesignDatabase
 
     // ---- waves -----------------------------------------------------------------------------
 
-    private sealed class EnemyWavesDocument
-    {
-        public List<EnemyWaveSO> Waves { get; set; } = new();
-    }
-
     internal void LoadEnemyWaves(string path, Func<string, GameObject?> resolve)
     {
         string file = Path.GetFileName(path);
-        var doc = Parse<EnemyWavesDocument>(path);
-        foreach (var waves in doc.Waves)
+        using var doc = ParseDocument(path);
+        foreach (var (element, name) in RecordShape.RecordList(file, doc.RootElement, "Waves", "wave record"))
         {
-            if (waves.Id.Length == 0) throw Fail(file, "(unnamed)", "Id", "every wave record needs an Id");
+            var waves = Read<EnemyWaveSO>(file, name, element);
+            if (string.IsNullOrWhiteSpace(waves.Id)) throw Fail(file, name, "Id", "every wave record needs an Id");
             if (waves.EnemyWaveGroups.Count == 0) throw Fail(file, waves.Id, "EnemyWaveGroups", "needs at least one group");
             for (int g = 0; g < waves.EnemyWaveGroups.Count; g++)
             {
@@ -180,10 +207,11 @@ public sealed class DesignDatabase
             var level = floor.GameLevels[i];
             if (level.LevelWaveNames.Count == 0) throw Fail(file, record, $"GameLevels[{i}].LevelWaves", "needs at least one wave record");
             level.LevelWaves.Clear();
-            foreach (var name in level.LevelWaveNames)
+            for (int j = 0; j < level.LevelWaveNames.Count; j++)
             {
+                string name = level.LevelWaveNames[j];
                 if (!EnemyWaves.TryGetValue(name, out var waves))
-                    throw Fail(file, record, $"GameLevels[{i}].LevelWaves", $"names the wave record \"{name}\", which {EnemyWavesFile} does not hold");
+                    throw Fail(file, record, $"GameLevels[{i}].LevelWaves[{j}]", $"names the wave record \"{name}\", which {EnemyWavesFile} does not hold");
                 level.LevelWaves.Add(waves);
             }
         }
@@ -196,26 +224,62 @@ public sealed class DesignDatabase
 
     // ---- helpers ---------------------------------------------------------------------------
 
-    private static T Parse<T>(string path) where T : class
+    /// <summary>The file's JSON: only a regular file of a sane size is read; bad JSON names its line.</summary>
+    private static JsonDocument ParseDocument(string path)
     {
         string file = Path.GetFileName(path);
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = SafeFile.ReadRegular(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new DesignDataException($"{file}: cannot be read ({e.Message})");
+            throw new DesignDataException($"{file}: cannot be read ({e.Message})", e);
         }
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        if (json.Span.Trim(" \t\r\n"u8).IsEmpty) throw new DesignDataException($"{file}: the file is empty");
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Options) ?? throw new DesignDataException($"{file}: the file is empty");
+            return JsonDocument.Parse(json, DocumentOptions);
         }
         catch (JsonException e)
         {
-            throw new DesignDataException($"{file}: not valid data at line {(e.LineNumber ?? 0) + 1}, field \"{e.Path}\": {e.Message}");
+            throw new DesignDataException($"{file}: not valid data at line {(e.LineNumber ?? 0) + 1}: {WithoutPosition(e.Message)}", e);
         }
+    }
+
+    /// <summary>A file that is one record, named after the file (GameFloor.json holds the record "GameFloor").</summary>
+    private static T Parse<T>(string path) where T : class
+    {
+        using var doc = ParseDocument(path);
+        string file = Path.GetFileName(path);
+        return Read<T>(file, Path.GetFileNameWithoutExtension(file), doc.RootElement);
+    }
+
+    /// <summary>Reads a record whose shape <see cref="RecordShape"/> has passed, as <paramref name="type"/> (a
+    /// <typeparamref name="T"/> or a subclass of it).</summary>
+    private static T Read<T>(string file, string record, JsonElement element, Type? type = null) where T : class
+    {
+        type ??= typeof(T);
+        RecordShape.Check(file, record, element, type);
+        try
+        {
+            return (T)element.Deserialize(type, Options)!;
+        }
+        catch (JsonException e)
+        {
+            // The shape check should have caught it; the serializer's words are better than none.
+            throw Fail(file, record, (e.Path ?? "$").TrimStart('$').TrimStart('.'), WithoutPosition(e.Message));
+        }
+    }
+
+    private static string WithoutPosition(string message)
+    {
+        int at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (at < 0) at = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return at < 0 ? message : message[..at].TrimEnd('.', ' ') + ".";
     }
 
     private static void CheckWeights(string file, string record, string field, IEnumerable<float> weights)
@@ -235,6 +299,13 @@ public sealed class DesignDatabase
         return resolve(name) ?? throw Fail(file, record, field, $"names the template \"{name}\", which does not exist");
     }
 
-    private static DesignDataException Fail(string file, string record, string field, string problem)
+    /// <summary>An asset name the HUD shows: required, and known to the sprites when there is a way to ask.</summary>
+    private static void CheckSprite(string file, string record, string field, string name, Func<string, bool>? spriteExists)
+    {
+        if (string.IsNullOrWhiteSpace(name)) throw Fail(file, record, field, "an icon name is required");
+        if (spriteExists is not null && !spriteExists(name)) throw Fail(file, record, field, $"names the sprite \"{name}\", which does not exist");
+    }
+
+    internal static DesignDataException Fail(string file, string record, string field, string problem)
         => new($"{file}: record \"{record}\", field \"{field}\": {problem}");
 }

@@ -6,18 +6,18 @@ namespace Brevador.Game;
 /// <summary>The waves of one battle room: groups run one after another, the waves of a group spawn together.</summary>
 public class EnemyWaveSO
 {
-    public string Id { get; set; } = "";
-    public List<EnemyWaveGroup> EnemyWaveGroups { get; set; } = new();
+    [JsonRequired] public string Id { get; set; } = "";
+    [JsonRequired] public List<EnemyWaveGroup> EnemyWaveGroups { get; set; } = new();
 }
 
 public class EnemyWaveGroup
 {
-    public List<EnemyWave> Waves { get; set; } = new();
+    [JsonRequired] public List<EnemyWave> Waves { get; set; } = new();
 }
 
 public class EnemyWave
 {
-    [JsonPropertyName("EnemyPrefab")] public string EnemyPrefabName { get; set; } = "";
+    [JsonRequired, JsonPropertyName("EnemyPrefab")] public string EnemyPrefabName { get; set; } = "";
     [JsonIgnore] public GameObject? EnemyPrefab { get; set; }
-    public int Count { get; set; }
+    [JsonRequired] public int Count { get; set; }
 }
