@@ -54,7 +54,9 @@ public sealed class GameContent
         ContentTemplates.Build(world, content._templates);
         ScreenTemplates.Register(world);
         LoadStrings(world, content.DataFolder);
-        content.Database = DesignDatabase.Load(content.DataFolder, content.FindTemplate);
+        // A record naming an icon the sprite library lacks is refused here, as one naming a missing template is.
+        var sprites = Brevador.Engine.Rendering.SpriteLibrary.Of(world);
+        content.Database = DesignDatabase.Load(content.DataFolder, content.FindTemplate, sprites.Contains);
         WeaponContent.BindRecords(content.Database, content._templates);
         ChestRewardTables.Check(content.Database);
         GameScene.BuildTemplate(content);
