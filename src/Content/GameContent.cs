@@ -58,6 +58,7 @@ public sealed class GameContent
         GameScene.BuildTemplate(content);
         world.Services.Set(content);
         DumpContributors.Of(world).Add(new PoolsDump(world));
+        DumpContributors.Of(world).Add(new MapDump(world));
         DumpContributors.Of(world).Add(new Kestrune.LayoutHashDump(world));
         SceneCatalog.Register(world);
 

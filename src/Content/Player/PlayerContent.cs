@@ -116,7 +116,8 @@ public static class PlayerContent
         var chargeBar = BuildChargeBar(t);
 
         var minimap = new GameObject("MinimapCam", t);
-        minimap.Transform.LocalPosition = new Vector3(0f, 30f, 0f);
+        // At exploring height: the first battle's move down starts there.
+        minimap.Transform.LocalPosition = new Vector3(0f, 60f, 0f);
         minimap.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
 
         player.GroundLayers = GameLayers.Ground;
