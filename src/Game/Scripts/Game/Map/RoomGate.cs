@@ -120,7 +120,7 @@ public class RoomGate : Component
         float t = Math.Clamp(1f - _toggleTimeoutDelta / _toggleTimeout, 0f, 1f);
         Vector3 from = _isClosed ? _closedScale : _openScale;
         Vector3 to = _isClosed ? _openScale : _closedScale;
-        if (GateModel.IsAlive()) GateModel.LocalScale = from + (to - from) * t;
+        if (GateModel.IsAlive()) GateModel.LocalScale = t >= 1f ? to : from + (to - from) * t;
         if (_toggleTimeoutDelta <= 0f)
         {
             _isMoving = false;
