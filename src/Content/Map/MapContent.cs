@@ -44,6 +44,10 @@ public static class MapContent
             var gen = Layout(root, RoomCells, RoomCells, roomStyle);
             // Rugs keep two cells off the walls, clear of the doorways.
             gen.decorSafeArea = 2;
+            // The slab the room stands on, top on the floor line: one collider instead of one per floor tile.
+            var floor = root.AddComponent<BoxCollider>();
+            floor.Size = new Vector3(RoomCells, 0.1f, RoomCells);
+            floor.Center = new Vector3(0f, -0.05f, 0f);
         }));
         Add(world.CreateTemplate(Hallway, root => Layout(root, 3, RoomCells, hallwayStyle)));
         Add(world.CreateTemplate(Gate, BuildGate));

@@ -41,9 +41,11 @@ public static class MapTiles
             return template;
         }
 
-        var floor = Add(Floor(world, "floor-stone", StoneFloor));
-        var floorDark = Add(Floor(world, "floor-stone-dark", StoneFloorDark));
-        var hallFloor = Add(Floor(world, "floor-hall", HallFloor));
+        // A room stands on one slab of its own (its layout template carries it), so its 121 floor tiles only show;
+        // a hallway's floor tiles are solid themselves.
+        var floor = Add(Floor(world, "floor-stone", StoneFloor, solid: false));
+        var floorDark = Add(Floor(world, "floor-stone-dark", StoneFloorDark, solid: false));
+        var hallFloor = Add(Floor(world, "floor-hall", HallFloor, solid: true));
         var wall = Add(Wall(world, "wall-stone", StoneWall));
         var wallMoss = Add(Wall(world, "wall-stone-moss", StoneWallMoss));
         var corner = Add(Corner(world, "corner-stone", Pillar));
@@ -92,10 +94,11 @@ public static class MapTiles
     // ---- tiles -----------------------------------------------------------------------------------
 
     /// <summary>A stone slab of one cell, 0.1 thick, centred on its pivot; the preset lowers it so its top is the floor line, y = 0.</summary>
-    private static GameObject Floor(World world, string name, Color color) => world.CreateTemplate(Prefix + name, root =>
+    private static GameObject Floor(World world, string name, Color color, bool solid) => world.CreateTemplate(Prefix + name, root =>
     {
         root.Transform.LocalScale = new Vector3(1f, 0.1f, 1f);
-        Solid(root, PrimitiveMesh.Cube, color);
+        if (solid) Solid(root, PrimitiveMesh.Cube, color);
+        else Visual(root, PrimitiveMesh.Cube, color);
     });
 
     /// <summary>A wall slab one cell wide, 2 high, 0.2 thick.</summary>
@@ -139,16 +142,20 @@ public static class MapTiles
     private static GameObject Rug(World world) => world.CreateTemplate(Prefix + "rug", root =>
     {
         root.Transform.LocalScale = new Vector3(2.2f, 0.02f, 1.4f);
-        var r = root.AddComponent<MeshRenderer>();
-        r.Mesh = PrimitiveMesh.Cube;
-        r.Color = Color.FromRgb(110, 36, 48);
+        Visual(root, PrimitiveMesh.Cube, Color.FromRgb(110, 36, 48));
     });
 
-    private static void Solid(GameObject go, PrimitiveMesh mesh, Color color)
+    private static MeshRenderer Visual(GameObject go, PrimitiveMesh mesh, Color color)
     {
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Color = color;
+        return r;
+    }
+
+    private static void Solid(GameObject go, PrimitiveMesh mesh, Color color)
+    {
+        var r = Visual(go, mesh, color);
         var box = go.AddComponent<BoxCollider>();
         box.Size = r.LocalBounds.Size;
     }
