@@ -63,10 +63,16 @@ public static class ContentTemplates
 
         Add(world.CreateTemplate(Werewolf, root =>
         {
+            // Standing on its pivot: the body and its capsule rise from the floor.
             root.Tag = "Enemy";
             root.Layer = GameLayers.Enemy;
-            Mesh(root, PrimitiveMesh.Capsule, new Vector3(1.6f, 1.8f, 1.6f), new Color(0.35f, 0.28f, 0.22f));
-            root.AddComponent<CapsuleCollider>();
+            var body = new GameObject("Body", root.Transform) { Tag = "Enemy", Layer = GameLayers.Enemy };
+            body.Transform.LocalPosition = new Vector3(0f, 1.8f, 0f);
+            Mesh(body, PrimitiveMesh.Capsule, new Vector3(1.6f, 1.8f, 1.6f), new Color(0.35f, 0.28f, 0.22f));
+            var capsule = root.AddComponent<CapsuleCollider>();
+            capsule.Center = new Vector3(0f, 1.8f, 0f);
+            capsule.Radius = 0.8f;
+            capsule.Height = 3.6f;
             root.AddComponent<Game.Werewolf>().MaxHealth = WerewolfHealth;
         }));
 

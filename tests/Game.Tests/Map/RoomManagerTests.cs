@@ -201,6 +201,8 @@ public sealed class RoomManagerTests
 
         f.Step();
         var werewolf = boss.GetComponent<Werewolf>()!;
+        int deaths = 0;
+        werewolf.OnDeath.Register(() => deaths++);
         werewolf.ApplyDamage(werewolf.MaxHealth / 2);
         Assert.Equal(0.5f, hud.BossHealthBar.FillAmount, 3);
         Assert.False(portal.ActiveSelf);
@@ -209,6 +211,8 @@ public sealed class RoomManagerTests
         Assert.Null(f.Game.Backend.Music);
         Assert.False(hud.BossHealthRect.GameObject.ActiveSelf);
         Assert.True(room.IconTransform!.GameObject.ActiveSelf);
+        werewolf.ApplyDamage(1);
+        Assert.Equal(1, deaths);
 
         f.StepSeconds(4f);
         Assert.False(boss.IsAlive());
