@@ -63,6 +63,7 @@ public sealed class GameContent
         world.Services.Set(content);
         DumpContributors.Of(world).Add(new PoolsDump(world));
         DumpContributors.Of(world).Add(new HudDump(world));
+        DumpContributors.Of(world).Add(new MapDump(world));
         DumpContributors.Of(world).Add(new Kestrune.LayoutHashDump(world));
         SceneCatalog.Register(world);
 

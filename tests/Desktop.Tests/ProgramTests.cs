@@ -64,7 +64,7 @@ public sealed class ProgramTests : IDisposable
         { DesignDatabase.WeaponsFile, "Weapons[1]", null, "record \"(top level)\", field \"Weapons[1]\": must be a weapon" },
         { DesignDatabase.WeaponsFile, "Weapons[0].Damage", "\"3\"", "record \"Pistol\", field \"Damage\": must be a whole number" },
         { DesignDatabase.ChestRewardsFile, "Chests", "[]", "record \"(top level)\", field \"Chests\": needs at least one" },
-        { DesignDatabase.EnemyWavesFile, "Waves[0].EnemyWaveGroups[0].Waves", null, "record \"L1_Melee\", field \"EnemyWaveGroups[0].Waves\": must be a list" },
+        { DesignDatabase.EnemyWavesFile, "Waves[0].EnemyWaveGroups[0].Waves", null, "record \"L1_Scouts\", field \"EnemyWaveGroups[0].Waves\": must be a list" },
         { DesignDatabase.GameFloorFile, "GameLevels[1].LevelWaves", null, "record \"GameFloor\", field \"GameLevels[1].LevelWaves\": must be a list" },
     };
 

@@ -21,6 +21,9 @@ public static class GameLayers
     /// the enemies. The third-person camera leaves it out.</summary>
     public const int Minimap = 12;
 
+    /// <summary>The objects of a battle room's item preset (hazards, crates): enemies and chests are not placed on them.</summary>
+    public const int RoomItem = 13;
+
     /// <summary>What the third-person camera draws: everything but the minimap's marks.</summary>
     public static readonly int MainView = ~LayerMask.GetMask(Minimap);
 

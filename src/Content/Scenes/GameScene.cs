@@ -1,3 +1,4 @@
+using Brevador.Content.Map;
 using Brevador.Content.Player;
 using Brevador.Content.Templates;
 using Brevador.Engine;
@@ -19,12 +20,15 @@ public static class GameScene
     {
         var world = content.World;
         var db = content.Database;
+        var floorTemplates = MapContent.Build(world, content.FindTemplate);
+        foreach (var floorTemplate in floorTemplates.Values) content.AddTemplate(floorTemplate);
         var template = world.CreateTemplate(TemplateName, root =>
         {
             var t = root.Transform;
             // The minimap updater comes first: the level controller asks for it on its own first frame.
             new GameObject("MinimapUpdater", t).AddComponent<UIMinimapUpdater>().MinimapTexture = MinimapView.TextureId;
             var map = new GameObject("MapGenerator", t).AddComponent<MapGenerator>();
+            MapContent.Wire(map, floorTemplates);
 
             // The view comes with the player (its camera rig); the level brings the light.
             StartScene.AddLight("Ambient", LightType.Ambient, new Color(0.6f, 0.62f, 0.72f), 0.4f, Vector3.Zero, t);

@@ -27,6 +27,9 @@ public static class ContentTemplates
 
     public const string Werewolf = "Werewolf";
 
+    /// <summary>Health of the standing boss: about twenty pistol shots.</summary>
+    public const int WerewolfHealth = 60;
+
     /// <summary>Builds every template into <paramref name="into"/>, by name.</summary>
     public static void Build(World world, Dictionary<string, GameObject> into)
     {
@@ -52,9 +55,17 @@ public static class ContentTemplates
 
         Add(world.CreateTemplate(Werewolf, root =>
         {
+            // Standing on its pivot: the body and its capsule rise from the floor.
             root.Tag = "Enemy";
-            Mesh(root, PrimitiveMesh.Capsule, new Vector3(1.6f, 1.8f, 1.6f), new Color(0.35f, 0.28f, 0.22f));
-            root.AddComponent<CapsuleCollider>();
+            root.Layer = GameLayers.Enemy;
+            var body = new GameObject("Body", root.Transform) { Tag = "Enemy", Layer = GameLayers.Enemy };
+            body.Transform.LocalPosition = new Vector3(0f, 1.8f, 0f);
+            Mesh(body, PrimitiveMesh.Capsule, new Vector3(1.6f, 1.8f, 1.6f), new Color(0.35f, 0.28f, 0.22f));
+            var capsule = root.AddComponent<CapsuleCollider>();
+            capsule.Center = new Vector3(0f, 1.8f, 0f);
+            capsule.Radius = 0.8f;
+            capsule.Height = 3.6f;
+            root.AddComponent<Game.Werewolf>().MaxHealth = WerewolfHealth;
         }));
 
         Add(world.CreateTemplate(WhiteChest, root => Mesh(root, PrimitiveMesh.Cube, new Vector3(0.9f, 0.6f, 0.6f), new Color(0.85f, 0.85f, 0.8f))));

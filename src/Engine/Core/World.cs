@@ -221,6 +221,10 @@ public sealed class World : IDisposable
     internal void RunCreated(Component c)
     {
         c.Created = true;
+        // The first-frame place is taken before the creation callback runs: whatever that callback creates (a level
+        // controller making the player) is queued behind its creator, so first frames follow the order in which
+        // creations began. A component that does not end up live is skipped when its turn comes.
+        if (c.Enabled && !c.GameObject.IsTemplate && c.GameObject.ActiveInHierarchy) EnqueueFirstFrame(c);
         Call(c, static x => x.OnCreated());
         c.UpdateLiveState();
     }

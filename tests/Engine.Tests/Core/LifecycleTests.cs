@@ -99,6 +99,42 @@ public class LifecycleTests : WorldTest
             firstAndPhysics);
     }
 
+    [Fact]
+    public void Objects_a_creation_callback_makes_get_their_first_frame_after_their_creator()
+    {
+        // A scene whose controller creates another object (the player) while it is created itself, followed by a
+        // sibling created after it: first frames come in the order the creations began.
+        var template = World.CreateTemplate("Scene", root =>
+        {
+            new GameObject("Controller", root.Transform).AddComponent<Recorder>();
+            new GameObject("Sibling", root.Transform).AddComponent<Recorder>();
+        });
+        Recorder.NextCreated = _ =>
+        {
+            var made = new GameObject("Made");
+            made.AddComponent<Recorder>();
+            new GameObject("MadeChild", made.Transform).AddComponent<Recorder>();
+        };
+        GameObject.Instantiate(template);
+        Assert.Equal(new[] { "Controller", "Made", "MadeChild", "Sibling" }, Recorder.Of("created"));
+
+        World.Step(Dt);
+        Assert.Equal(new[] { "Controller", "Made", "MadeChild", "Sibling" }, Recorder.Of("first"));
+    }
+
+    [Fact]
+    public void A_component_that_hides_itself_while_created_gets_its_first_frame_once_shown()
+    {
+        Recorder.NextCreated = r => r.GameObject.SetActive(false);
+        var go = Make("A");
+        Make("B");
+        World.Step(Dt);
+        Assert.Equal(new[] { "B" }, Recorder.Of("first"));
+        go.SetActive(true);
+        World.StepFrames(2);
+        Assert.Equal(new[] { "B", "A" }, Recorder.Of("first"));
+    }
+
     public static TheoryData<string> CreationPoints => new() { "first", "physics", "frame", "late", "timer", "routine" };
 
     [Theory]

@@ -49,7 +49,7 @@ public sealed class ShippedContentTests : IDisposable
     [Theory]
     [InlineData(DesignDatabase.WeaponsFile, "\"ChargeTime\": 1.2", "\"ChargeTime\": 0", "Bow", "ChargeTime")]
     [InlineData(DesignDatabase.WeaponsFile, "\"Cooldown\": 0.65", "\"Cooldown\": 0", "Sword", "Cooldown")]
-    [InlineData(DesignDatabase.EnemyWavesFile, "\"EnemyPrefab\": \"RammingEnemy\", \"Count\": 3 } ] },", "\"EnemyPrefab\": \"Ghost\", \"Count\": 3 } ] },", "L2_Rush", "EnemyPrefab")]
+    [InlineData(DesignDatabase.EnemyWavesFile, "\"EnemyPrefab\": \"EnemyBrute\", \"Count\": 2 } ] },", "\"EnemyPrefab\": \"Ghost\", \"Count\": 2 } ] },", "L2_Brutes", "EnemyPrefab")]
     [InlineData(DesignDatabase.GameFloorFile, "[ \"Werewolf\" ]", "[ \"Wolf\" ]", "GameFloor", "BossPrefabs[0]")]
     // The reward room's chest template draws from this table by its Id.
     [InlineData(DesignDatabase.ChestRewardsFile, "\"Id\": \"RewardRoomChest\"", "\"Id\": \"RoomChest\"", "RewardRoomChest", "field \"Id\": the chest template \"DungeonChest\"")]

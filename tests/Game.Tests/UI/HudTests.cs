@@ -27,6 +27,8 @@ public sealed class HudTests : IDisposable
         _device = new ScriptedInputDevice();
         InputSystem.Install(_g.World, _device);
         _g.Load(1);
+        // The level start shows the player a moment after the HUD; its parts wire their inputs on that first frame.
+        _g.StepSeconds(GameController.PlayerShowDelay + 0.05f);
     }
 
     private UIGamePanel Hud => _g.Kit.GetPanel<UIGamePanel>()!;

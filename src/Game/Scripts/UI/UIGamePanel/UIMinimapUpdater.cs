@@ -17,6 +17,7 @@ public class UIMinimapUpdater : Component
         Instance = this;
     }
 
+    // Each level has its own; a level torn down leaves no stale one behind for the next controller to ask.
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
