@@ -55,9 +55,11 @@ public sealed class GameContent
         LoadStrings(world, content.DataFolder);
         content.Database = DesignDatabase.Load(content.DataFolder, content.FindTemplate);
         WeaponContent.BindRecords(content.Database, content._templates);
+        Items.ItemContent.BindRecords(content.Database, content._templates);
         GameScene.BuildTemplate(content);
         world.Services.Set(content);
         DumpContributors.Of(world).Add(new PoolsDump(world));
+        DumpContributors.Of(world).Add(new ItemsDump(world));
         DumpContributors.Of(world).Add(new Kestrune.LayoutHashDump(world));
         SceneCatalog.Register(world);
 

@@ -21,6 +21,9 @@ public static class GameLayers
     /// the enemies. The third-person camera leaves it out.</summary>
     public const int Minimap = 12;
 
+    /// <summary>Energy orbs: they land on the world and sense the player, and pass through everything else.</summary>
+    public const int Orb = 13;
+
     /// <summary>What the third-person camera draws: everything but the minimap's marks.</summary>
     public static readonly int MainView = ~LayerMask.GetMask(Minimap);
 
@@ -44,5 +47,7 @@ public static class GameLayers
         physics.IgnoreLayerCollision(PlayerProjectile, Pickup);
         physics.IgnoreLayerCollision(EnemyProjectile, Pickup);
         physics.IgnoreLayerCollision(Player, Pickup);
+        for (int layer = 0; layer < 32; layer++)
+            if (layer is not (Default or Player)) physics.IgnoreLayerCollision(Orb, layer);
     }
 }

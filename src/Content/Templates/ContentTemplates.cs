@@ -1,3 +1,4 @@
+using Brevador.Content.Items;
 using Brevador.Content.Player;
 using Brevador.Content.Weapons;
 using Brevador.Engine;
@@ -8,21 +9,21 @@ using Brevador.Game;
 namespace Brevador.Content.Templates;
 
 /// <summary>
-/// The object templates the records and scenes name: the guns and the characters (built by their own content), and
-/// simple meshes standing in for the weapons, enemies and items still to come, which keep their names.
+/// The object templates the records and scenes name: the guns, the characters and the items (built by their own
+/// content), and simple meshes standing in for the weapons and enemies still to come, which keep their names.
 /// </summary>
 public static class ContentTemplates
 {
-    public const string EnergyOrb = "EnergyOrb";
+    public const string EnergyOrb = ItemContent.EnergyOrb;
 
     public static readonly string[] Weapons = ["Pistol", "Rifle", "SpreadGun", "FixedSpreadGun", "ParallelGun", "RocketLauncher", "Bow", "Sword"];
 
     public static readonly string[] Enemies = ["Enemy", "EnemyBrute", "BowEnemy", "PistolEnemy", "RammingEnemy"];
 
     /// <summary>The chest a cleared battle room leaves, and the reward room's.</summary>
-    public const string WhiteChest = "WhiteChest", DungeonChest = "DungeonChest";
+    public const string WhiteChest = ItemContent.WhiteChest, DungeonChest = ItemContent.DungeonChest;
 
-    public static readonly string[] Potions = ["HealthPotion", "EnergyPotion"];
+    public static readonly string[] Potions = [ItemContent.HealthPotion, ItemContent.EnergyPotion];
 
     public const string Werewolf = "Werewolf";
 
@@ -34,6 +35,8 @@ public static class ContentTemplates
         // The guns with their bullets and pickups, then the characters who carry the starting pistol.
         WeaponContent.Build(world, into);
         PlayerContent.Build(world, into);
+        // Chests, potions, the energy orb, statuses and their zones.
+        ItemContent.Build(world, into);
 
         for (int i = 0; i < Weapons.Length; i++)
         {
@@ -41,11 +44,7 @@ public static class ContentTemplates
             if (into.ContainsKey(name)) continue;
             var colour = Color.Lerp(new Color(0.55f, 0.55f, 0.6f), new Color(0.9f, 0.6f, 0.2f), i / (float)(Weapons.Length - 1));
             Add(world.CreateTemplate(name, root => Mesh(root, PrimitiveMesh.Cube, new Vector3(0.12f, 0.15f, 0.6f), colour)));
-            Add(world.CreateTemplate(name + "Pickup", root =>
-            {
-                Mesh(root, PrimitiveMesh.Cube, new Vector3(0.2f, 0.2f, 0.8f), colour);
-                root.AddComponent<BoxCollider>().IsTrigger = true;
-            }));
+            Add(world.CreateTemplate(name + "Pickup", root => ItemContent.BuildStandInPickup(root, new Vector3(0.2f, 0.2f, 0.8f), colour)));
         }
 
         foreach (var name in Enemies)
@@ -63,18 +62,6 @@ public static class ContentTemplates
             root.Tag = "Enemy";
             Mesh(root, PrimitiveMesh.Capsule, new Vector3(1.6f, 1.8f, 1.6f), new Color(0.35f, 0.28f, 0.22f));
             root.AddComponent<CapsuleCollider>();
-        }));
-
-        Add(world.CreateTemplate(WhiteChest, root => Mesh(root, PrimitiveMesh.Cube, new Vector3(0.9f, 0.6f, 0.6f), new Color(0.85f, 0.85f, 0.8f))));
-        Add(world.CreateTemplate(DungeonChest, root => Mesh(root, PrimitiveMesh.Cube, new Vector3(1f, 0.7f, 0.7f), new Color(0.55f, 0.35f, 0.2f))));
-
-        Add(world.CreateTemplate(Potions[0], root => Mesh(root, PrimitiveMesh.Cylinder, new Vector3(0.3f, 0.2f, 0.3f), new Color(0.9f, 0.15f, 0.2f))));
-        Add(world.CreateTemplate(Potions[1], root => Mesh(root, PrimitiveMesh.Cylinder, new Vector3(0.3f, 0.2f, 0.3f), new Color(0.15f, 0.5f, 0.95f))));
-
-        Add(world.CreateTemplate(EnergyOrb, root =>
-        {
-            Mesh(root, PrimitiveMesh.Sphere, new Vector3(0.25f), new Color(0.3f, 0.85f, 1f));
-            root.AddComponent<EnergyOrb>();
         }));
     }
 
