@@ -26,9 +26,9 @@ public class EnergyOrb : Component, IPoolable
     private float _pickUpDelayTimeoutDelta;
     private Action<Collider>? _onTouch;
 
-    // Set by the touch that takes the orb and cleared when the pool lends it again: other touches of the same physics
-    // step (the player's body and the reach of its fists are two colliders) give nothing.
-    private bool _taken;
+    // The physics step of the touch that took the orb. Other touches found in that same step (the player's body and the
+    // reach of its fists are two colliders) give nothing, even when the orb was lent out again in between.
+    private double _takenInStep = double.NaN;
 
     private const float HomingEpsilon = 0.00001f;
 
@@ -44,11 +44,6 @@ public class EnergyOrb : Component, IPoolable
             _rigidbody.AngularVelocity = Vector3.Zero;
         }
         GameObject.SetActive(false);
-    }
-
-    protected override void OnEnabled()
-    {
-        _taken = false;
     }
 
     protected override void OnFirstFrame()
@@ -102,11 +97,11 @@ public class EnergyOrb : Component, IPoolable
 
     private void OnTouch(Collider other)
     {
-        if (_taken || !GameObject.ActiveInHierarchy) return;
+        if (!GameObject.ActiveInHierarchy || _takenInStep == World.Clock.FixedTime) return;
         var body = other.AttachedBody;
         var owner = body.IsAlive() ? body.GameObject : other.GameObject;
         if (!owner.CompareTag(Bullet.PlayerTag)) return;
-        _taken = true;
+        _takenInStep = World.Clock.FixedTime;
         var stats = owner.GetComponent<PlayerStats>() ?? PlayerController.Instance.OrNull()?.PlayerStats;
         stats.OrNull()?.RecoverEnergy(Amount);
         GameAudio.PlaySound(AssetNames.Audio.FX_ENERGY);
