@@ -55,7 +55,8 @@ internal static class ChestModel
         var body = new GameObject("Body", t);
         body.Layer = GameLayers.Default;
         float halfW = Width / 2f, halfL = Length / 2f;
-        Panel(body.Transform, "Bottom", new Vector3(0f, Wall / 2f, 0f), new Vector3(Width, Wall, Length), look.Inside, solid: true);
+        // The floor of the box is the ground it stands on: an orb thrown out from the chest's pivot must not start inside it.
+        Panel(body.Transform, "Bottom", new Vector3(0f, Wall / 2f, 0f), new Vector3(Width, Wall, Length), look.Inside, solid: false);
         Panel(body.Transform, "Front", new Vector3(halfW - Wall / 2f, Height / 2f, 0f), new Vector3(Wall, Height, Length), look.Body, solid: true);
         Panel(body.Transform, "Back", new Vector3(-halfW + Wall / 2f, Height / 2f, 0f), new Vector3(Wall, Height, Length), look.Body, solid: true);
         Panel(body.Transform, "Left", new Vector3(0f, Height / 2f, -halfL + Wall / 2f), new Vector3(Width - 2f * Wall, Height, Wall), look.Body, solid: true);

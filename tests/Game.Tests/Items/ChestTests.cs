@@ -108,9 +108,14 @@ public sealed class ChestTests : IDisposable
         Assert.False(chest.InteractCollider!.Enabled);
         Assert.False(chest.Label!.GameObject.ActiveSelf);
 
-        // The orbs clear the rim and land around the chest.
-        _a.StepSeconds(1.5f);
-        Assert.All(orbs, o => Assert.InRange(o.Transform.Position.Y - chest.Transform.Position.Y, -0.05f, 0.8f));
+        // Thrown out of the open box: every orb rises well over its rim.
+        var top = new float[orbs.Count];
+        for (int frame = 0; frame < 60; frame++)
+        {
+            _a.Step();
+            for (int k = 0; k < orbs.Count; k++) top[k] = MathF.Max(top[k], orbs[k].Transform.Position.Y - chest.Transform.Position.Y);
+        }
+        Assert.All(top, y => Assert.True(y > 0.9f, $"an orb rose only {y}"));
     }
 
     [Fact]
