@@ -292,4 +292,28 @@ public sealed class StatusTests : IDisposable
         Assert.False(zone.GameObject.ActiveSelf);
         Assert.Same(zone.GameObject, Pools.SpawnStatusZone(Template(ItemContent.SlowZone), Vector3.Zero));
     }
+
+    [Fact]
+    public void A_zone_set_for_another_type_than_its_status_hands_out_one_status_per_target_and_says_so()
+    {
+        var zoneTemplate = _a.World.CreateTemplate("MismatchedZone", root =>
+        {
+            root.AddComponent<Rigidbody>().IsKinematic = true;
+            var volume = root.AddComponent<BoxCollider>();
+            volume.Size = new Vector3(2f, 3f, 2f);
+            volume.IsTrigger = true;
+            var zone = root.AddComponent<PoisonZone>();
+            zone.Type = Status.StatusType.SpeedUp;
+            zone._statusPrefab = Template(ItemContent.PoisonStatus);
+            zone._collider = volume;
+            zone._duration = 10f;
+        });
+        var enemy = Place(enemy: true);
+        _a.World.Log.Clear();
+        Pools.SpawnStatusZone(zoneTemplate, enemy.Transform.Position);
+        _a.StepSeconds(1f);
+        Assert.Equal(new[] { Status.StatusType.Poison }, enemy.Statuses);
+        Assert.Single(_a.World.Log.Lines, l => l.Contains(PoisonZone.SpawnLogLine));
+        Assert.Contains(_a.World.Log.Lines, l => l.Contains("MismatchedZone") && l.Contains("tests targets for Poison"));
+    }
 }

@@ -21,6 +21,7 @@ public class StatusZone : Component, IPoolable
     [NotAuthored] public GameObject? PrefabRef;
 
     private bool _warnedNoStatus;
+    private Status.StatusType _testedType;
 
     public float Duration => _duration;
     public float RemainingTime => _durationTimer;
@@ -40,6 +41,14 @@ public class StatusZone : Component, IPoolable
             return;
         }
         TriggerRelay.For(_collider).RegisterStay(GameObject, handler);
+        // A status of another type would never fill the zone's type, and the zone would hand one out every step: it
+        // tests for the type it hands out.
+        _testedType = Type;
+        if (_statusPrefab.IsAlive() && _statusPrefab.GetComponent<Status>() is { } status && status.Type != Type)
+        {
+            Log.Warning($"Status zone {Name} hands out {status.Type} but is set for {Type}; it tests targets for {status.Type}.");
+            _testedType = status.Type;
+        }
     }
 
     public virtual void Reset()
@@ -75,7 +84,7 @@ public class StatusZone : Component, IPoolable
         var body = other.AttachedBody;
         var owner = body.IsAlive() ? body.GameObject : other.GameObject;
         var target = owner.GetComponent<TargetableObject>();
-        return target is not null && !target.Statuses.Contains(Type) ? target : null;
+        return target is not null && !target.Statuses.Contains(_testedType) ? target : null;
     }
 
     protected void HandOut(TargetableObject target)
