@@ -71,7 +71,7 @@ public sealed class DesignDatabaseTests : IDisposable
         { "weapons", Pistol.Replace("\"PickUpPrefab\": \"PistolPickup\"", "\"PickUpPrefab\": \"Nope\""), "Pistol", "PickUpPrefab" },
         { "weapons", Pistol.Replace("\"CritChance\": 10", "\"CritChance\": 120"), "Pistol", "CritChance" },
         { "weapons", Pistol.Replace("\"Damage\": 3", "\"Damage\": \"three\""), "Pistol", "Damage" },
-        { "chests", Chests.Replace("\"Rate\": 1 },", "\"Rate\": 0 },").Replace("\"Type\": \"Potion\", \"Rate\": 1", "\"Type\": \"Potion\", \"Rate\": 0"), "Chest", "ChestRewards.Rate" },
+        { "chests", Chests.Replace("\"Rate\": 1 },", "\"Rate\": -1 },"), "Chest", "ChestRewards.Rate" },
         { "chests", Chests.Replace("\"Item\": \"Potion\", \"Rate\": 1", "\"Item\": \"Potion\", \"Rate\": 0"), "Chest", "ChestRewards[1].Items.Rate" },
         { "waves", Waves.Replace("\"Enemy\"", "\"Ghost\""), "W1", "EnemyWaveGroups[0].Waves[0].EnemyPrefab" },
         { "floor", Floor.Replace("[\"Werewolf\"]", "[]"), "GameFloor", "BossPrefabs" },

@@ -115,16 +115,18 @@ public sealed class DesignDatabase
         foreach (var chest in doc.Chests)
         {
             if (chest.Id.Length == 0) throw Fail(file, "(unnamed)", "Id", "every chest reward table needs an Id");
-            if (chest.ChestRewards.Count == 0) throw Fail(file, chest.Id, "ChestRewards", "needs at least one category");
-            CheckWeights(file, chest.Id, "ChestRewards.Rate", chest.ChestRewards.Select(c => c.Rate));
+            // A table that can draw nothing is a poor table, not a broken start: its chest gives energy orbs.
+            if (chest.ChestRewards.Count == 0) Warn(file, chest.Id, "ChestRewards", "has no category; the chest gives energy orbs");
+            else if (AllZero(chest.ChestRewards.Select(c => c.Rate))) Warn(file, chest.Id, "ChestRewards.Rate", "the weights are all zero; the chest gives energy orbs");
+            else CheckWeights(file, chest.Id, "ChestRewards.Rate", chest.ChestRewards.Select(c => c.Rate));
             for (int i = 0; i < chest.ChestRewards.Count; i++)
             {
                 var cat = chest.ChestRewards[i];
                 string field = $"ChestRewards[{i}].Items";
                 if (cat.Type != ChestRewardData.ChestRewardType.EnergyAndCoin)
                 {
-                    if (cat.Items.Count == 0) throw Fail(file, chest.Id, field, $"a {cat.Type} category needs at least one item");
-                    CheckWeights(file, chest.Id, field + ".Rate", cat.Items.Select(it => it.Rate));
+                    if (cat.Items.Count == 0) Warn(file, chest.Id, field, $"a {cat.Type} category has no item; drawn, it gives energy orbs");
+                    else CheckWeights(file, chest.Id, field + ".Rate", cat.Items.Select(it => it.Rate));
                 }
                 for (int j = 0; j < cat.Items.Count; j++)
                     cat.Items[j].Item = Resolve(file, chest.Id, $"{field}[{j}].Item", cat.Items[j].ItemName, resolve);
@@ -225,6 +227,11 @@ public sealed class DesignDatabase
         }
         if (sum <= 0f) throw Fail(file, record, field, "the weights are all zero: nothing could ever be drawn");
     }
+
+    private static bool AllZero(IEnumerable<float> weights) => weights.All(static w => w == 0f);
+
+    private static void Warn(string file, string record, string field, string problem)
+        => Log.Warning($"{file}: record \"{record}\", field \"{field}\": {problem}");
 
     private static GameObject? Resolve(string file, string record, string field, string name, Func<string, GameObject?> resolve)
     {
