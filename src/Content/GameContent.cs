@@ -59,11 +59,13 @@ public sealed class GameContent
         content.Database = DesignDatabase.Load(content.DataFolder, content.FindTemplate, sprites.Contains);
         WeaponContent.BindRecords(content.Database, content._templates);
         ChestRewardTables.Check(content.Database);
+        Items.ItemContent.BindRecords(content.Database, content._templates);
         GameScene.BuildTemplate(content);
         world.Services.Set(content);
         DumpContributors.Of(world).Add(new PoolsDump(world));
         DumpContributors.Of(world).Add(new HudDump(world));
         DumpContributors.Of(world).Add(new MapDump(world));
+        DumpContributors.Of(world).Add(new ItemsDump(world));
         DumpContributors.Of(world).Add(new Kestrune.LayoutHashDump(world));
         SceneCatalog.Register(world);
 

@@ -24,6 +24,9 @@ public static class GameLayers
     /// <summary>The objects of a battle room's item preset (hazards, crates): enemies and chests are not placed on them.</summary>
     public const int RoomItem = 13;
 
+    /// <summary>Energy orbs: they land on the world and sense the player, and pass through everything else.</summary>
+    public const int Orb = 14;
+
     /// <summary>What the third-person camera draws: everything but the minimap's marks.</summary>
     public static readonly int MainView = ~LayerMask.GetMask(Minimap);
 
@@ -47,5 +50,7 @@ public static class GameLayers
         physics.IgnoreLayerCollision(PlayerProjectile, Pickup);
         physics.IgnoreLayerCollision(EnemyProjectile, Pickup);
         physics.IgnoreLayerCollision(Player, Pickup);
+        for (int layer = 0; layer < 32; layer++)
+            if (layer is not (Default or Player)) physics.IgnoreLayerCollision(Orb, layer);
     }
 }

@@ -1,4 +1,5 @@
 using Brevador.Content.Enemies;
+using Brevador.Content.Items;
 using Brevador.Content.Player;
 using Brevador.Content.Weapons;
 using Brevador.Engine;
@@ -9,21 +10,21 @@ using Brevador.Game;
 namespace Brevador.Content.Templates;
 
 /// <summary>
-/// The object templates the records and scenes name: the weapons and the characters (built by their own content), and
-/// simple meshes standing in for the enemies and items still to come, which keep their names.
+/// The object templates the records and scenes name: the weapons, the characters, the enemies and the items (built by
+/// their own content), and simple meshes standing in for the enemies still to come, which keep their names.
 /// </summary>
 public static class ContentTemplates
 {
-    public const string EnergyOrb = "EnergyOrb";
+    public const string EnergyOrb = ItemContent.EnergyOrb;
 
     public static readonly string[] Weapons = ["Pistol", "Rifle", "SpreadGun", "FixedSpreadGun", "ParallelGun", "RocketLauncher", "Bow", "Sword"];
 
     public static readonly string[] Enemies = ["Enemy", "EnemyBrute", "BowEnemy", "PistolEnemy", "RammingEnemy"];
 
     /// <summary>The chest a cleared battle room leaves, and the reward room's.</summary>
-    public const string WhiteChest = "WhiteChest", DungeonChest = "DungeonChest";
+    public const string WhiteChest = ItemContent.WhiteChest, DungeonChest = ItemContent.DungeonChest;
 
-    public static readonly string[] Potions = ["HealthPotion", "EnergyPotion"];
+    public static readonly string[] Potions = [ItemContent.HealthPotion, ItemContent.EnergyPotion];
 
     public const string Werewolf = "Werewolf";
 
@@ -41,6 +42,8 @@ public static class ContentTemplates
         BowAndSwordContent.Build(world, into);
         PlayerContent.Build(world, into);
         EnemyContent.Build(world, into);
+        // Chests, potions, the energy orb, statuses and their zones.
+        ItemContent.Build(world, into);
 
         foreach (var name in Enemies)
         {
@@ -66,18 +69,6 @@ public static class ContentTemplates
             capsule.Radius = 0.8f;
             capsule.Height = 3.6f;
             root.AddComponent<Game.Werewolf>().MaxHealth = WerewolfHealth;
-        }));
-
-        Add(world.CreateTemplate(WhiteChest, root => Mesh(root, PrimitiveMesh.Cube, new Vector3(0.9f, 0.6f, 0.6f), new Color(0.85f, 0.85f, 0.8f))));
-        Add(world.CreateTemplate(DungeonChest, root => Mesh(root, PrimitiveMesh.Cube, new Vector3(1f, 0.7f, 0.7f), new Color(0.55f, 0.35f, 0.2f))));
-
-        Add(world.CreateTemplate(Potions[0], root => Mesh(root, PrimitiveMesh.Cylinder, new Vector3(0.3f, 0.2f, 0.3f), new Color(0.9f, 0.15f, 0.2f))));
-        Add(world.CreateTemplate(Potions[1], root => Mesh(root, PrimitiveMesh.Cylinder, new Vector3(0.3f, 0.2f, 0.3f), new Color(0.15f, 0.5f, 0.95f))));
-
-        Add(world.CreateTemplate(EnergyOrb, root =>
-        {
-            Mesh(root, PrimitiveMesh.Sphere, new Vector3(0.25f), new Color(0.3f, 0.85f, 1f));
-            root.AddComponent<EnergyOrb>();
         }));
     }
 

@@ -273,13 +273,8 @@ public static class BowAndSwordContent
         flat.LocalRotation = Quat.Euler(0f, 0f, 90f);
         model(flat);
         pickup.WeaponModel = spin;
-        var label = new GameObject("Label", root.Transform);
-        label.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        pickup.Label = label.AddComponent<InteractLabel>();
-        var text = label.AddComponent<TextMesh>();
-        text.Text = kind;
-        text.Size = 0.3f;
-        label.SetActive(false);
+        // The same label and rarity outline as the guns' pickups.
+        Items.ItemContent.AddPickupParts(root, pickup, 0.6f);
     }
 
     // ---- helpers ----------------------------------------------------------------------------

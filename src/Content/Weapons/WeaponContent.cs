@@ -145,13 +145,7 @@ public static class WeaponContent
         var model = new GameObject("WeaponModel", root.Transform).Transform;
         Model(model, look, Vector3.Zero);
         pickup.WeaponModel = model;
-        var label = new GameObject("Label", root.Transform);
-        label.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        pickup.Label = label.AddComponent<InteractLabel>();
-        var text = label.AddComponent<TextMesh>();
-        text.Text = kind;
-        text.Size = 0.3f;
-        label.SetActive(false);
+        Items.ItemContent.AddPickupParts(root, pickup, 0.6f);
     }
 
     internal static T BuildBullet<T>(GameObject root, int layer, BulletLook look, GameObject impactEffect, string? impactClip)

@@ -38,15 +38,24 @@ public class PoolTests
     }
 
     [Fact]
-    public void Recycling_resets_then_stacks_and_does_not_check_for_an_object_already_stacked()
+    public void Recycling_resets_and_stacks_once_and_a_second_return_of_the_same_object_is_refused()
     {
         var pool = Pool(0);
         var a = pool.Allocate();
-        pool.Recycle(a);
-        pool.Recycle(a);
-        Assert.Equal(2, a.Resets);
+        var b = pool.Allocate();
+        Assert.True(pool.Recycle(a));
+        Assert.False(pool.Recycle(a));
+        Assert.Equal(1, a.Resets);
+        Assert.Equal(1, pool.CurrentCount);
+        Assert.Equal(1, pool.LentCount);
+        Assert.True(pool.IsIdle(a));
+
+        // Lent once, it is one caller's: the next allocation makes a fresh object instead of handing it out twice.
+        Assert.Same(a, pool.Allocate());
+        Assert.False(pool.IsIdle(a));
+        Assert.NotSame(a, pool.Allocate());
+        Assert.True(pool.Recycle(a));
+        Assert.True(pool.Recycle(b));
         Assert.Equal(2, pool.CurrentCount);
-        Assert.Same(a, pool.Allocate());
-        Assert.Same(a, pool.Allocate());
     }
 }

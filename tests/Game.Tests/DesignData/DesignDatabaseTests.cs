@@ -81,7 +81,7 @@ public sealed partial class DesignDatabaseTests : IDisposable
         { "weapons", Pistol.Replace("\"Animation\": \"Pistol\"", "\"Animation\": 9"), "Pistol", "Animation" },
         { "weapons", Pistol.Replace("\"Damage\"", "\"Damgae\""), "Pistol", "Damgae" },
         { "weapons", Pistol.Replace("\"Cooldown\": 0.3", "\"Cooldown\": 0.3, \"Cooldown\": 0"), "Pistol", "Cooldown" },
-        { "chests", Chests.Replace("\"Rate\": 1 },", "\"Rate\": 0 },").Replace("\"Type\": \"Potion\", \"Rate\": 1", "\"Type\": \"Potion\", \"Rate\": 0"), "Chest", "ChestRewards.Rate" },
+        { "chests", Chests.Replace("\"Rate\": 1 },", "\"Rate\": -1 },"), "Chest", "ChestRewards.Rate" },
         { "chests", Chests.Replace("\"Item\": \"Potion\", \"Rate\": 1", "\"Item\": \"Potion\", \"Rate\": 0"), "Chest", "ChestRewards[1].Items.Rate" },
         { "waves", Waves.Replace("\"Enemy\"", "\"Ghost\""), "W1", "EnemyWaveGroups[0].Waves[0].EnemyPrefab" },
         { "floor", Floor.Replace("[\"Werewolf\"]", "[]"), "GameFloor", "BossPrefabs" },

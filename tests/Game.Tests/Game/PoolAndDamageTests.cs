@@ -100,9 +100,10 @@ public sealed class PoolAndDamageTests : IDisposable
         var poisonA = _g.World.CreateTemplate("PoisonA", root => root.AddComponent<Status>().Type = Status.StatusType.Poison);
         var poisonB = _g.World.CreateTemplate("PoisonB", root => root.AddComponent<Status>().Type = Status.StatusType.Poison);
         var target = new GameObject("Target").AddComponent<TargetableObject>();
+        var other = new GameObject("Other").AddComponent<TargetableObject>();
 
         var first = _manager.SpawnStatus(poisonA, target)!;
-        var second = _manager.SpawnStatus(poisonB, target)!;
+        var second = _manager.SpawnStatus(poisonB, other)!;
         Assert.Equal("PoisonA", first.Name);
         Assert.Equal("PoisonA", second.Name);
         Assert.True(second.ActiveSelf);

@@ -1,4 +1,5 @@
 using Brevador.Content.Player;
+using Brevador.Content.Templates;
 using Brevador.Content.Weapons;
 using Brevador.Engine;
 using Brevador.Engine.Physics;
@@ -10,7 +11,8 @@ namespace Brevador.Content.Scenes.Dev;
 /// <summary>
 /// A walled practice floor for the player before the map exists: the level controller brings the stored character
 /// in and places it at the spawn point as a level would, the pool manager serves the bullets, a few dummies take the
-/// hits, and the weapons' pickups lie along one side.
+/// hits, and the weapons' pickups lie along one side. To the player's left stand a chest that holds a gun and a rifle
+/// lying in front of it, so a scripted run can take a weapon, open the chest and swap in its reward.
 /// </summary>
 public static class ArenaScene
 {
@@ -36,6 +38,14 @@ public static class ArenaScene
         Center + new Vector3(4f, 0f, 8f),
     ];
 
+    /// <summary>The chest to the left of the spawn point, its front towards it, near enough to be opened from there.</summary>
+    public static readonly Vector3 ChestPosition = Center + new Vector3(-1.7f, 0f, 0.55f);
+
+    /// <summary>The rifle lying between the spawn point and the chest.</summary>
+    public static readonly Vector3 SparePickupPosition = Center + new Vector3(-0.95f, 0.16f, 0.55f);
+
+    public const string ChestRewardId = "ArenaChest";
+
     public static void Build(Scene scene)
     {
         var content = GameContent.Current;
@@ -47,6 +57,26 @@ public static class ArenaScene
             if (content.FindTemplate(weapons[i] + WeaponContent.PickupSuffix) is not { } pickup) continue;
             GameObject.Instantiate(pickup, PickupPosition(i), Quaternion.Identity);
         }
+        if (content.FindTemplate(ContentTemplates.WhiteChest) is { } chestTemplate)
+        {
+            var chest = GameObject.Instantiate(chestTemplate, ChestPosition, Quaternion.Identity).GetComponent<Chest>();
+            if (chest is not null) chest.ChestReward = ChestRewards(content);
+        }
+        if (content.FindTemplate(WeaponContent.Rifle + WeaponContent.PickupSuffix) is { } rifle)
+            GameObject.Instantiate(rifle, SparePickupPosition, Quaternion.Identity);
+    }
+
+    /// <summary>The arena chest always holds a gun: one of the kinds beyond the pistol and the rifle, equally likely.</summary>
+    private static ChestRewardData ChestRewards(GameContent content)
+    {
+        var weapons = new ChestRewardData.RewardCategory { Type = ChestRewardData.ChestRewardType.Weapon, Rate = 1f };
+        foreach (var kind in WeaponContent.Guns)
+        {
+            if (kind is WeaponContent.Pistol or WeaponContent.Rifle) continue;
+            if (content.FindTemplate(kind + WeaponContent.PickupSuffix) is { } pickup)
+                weapons.Items.Add(new ChestRewardData.RewardItem { ItemName = pickup.Name, Item = pickup, Rate = 1f });
+        }
+        return new ChestRewardData { Id = ChestRewardId, ChestRewards = { weapons } };
     }
 
     /// <summary>Where the pickup of weapon kind <paramref name="index"/> lies: in a row along the west wall.</summary>

@@ -150,7 +150,10 @@ public sealed class DesignDatabase
             var chest = Read<ChestRewardData>(file, name, element);
             if (string.IsNullOrWhiteSpace(chest.Id)) throw Fail(file, name, "Id", "every chest reward table needs an Id");
             if (chest.ChestRewards.Count == 0) throw Fail(file, chest.Id, "ChestRewards", "needs at least one category");
-            CheckWeights(file, chest.Id, "ChestRewards.Rate", chest.ChestRewards.Select(c => c.Rate));
+            // Weights that are all zero can draw nothing: a poor table rather than a broken start, so its chest
+            // gives energy orbs (and says so once here).
+            if (AllZero(chest.ChestRewards)) Warn(file, chest.Id, "ChestRewards.Rate", "the weights are all zero; the chest gives energy orbs");
+            else CheckWeights(file, chest.Id, "ChestRewards.Rate", chest.ChestRewards.Select(c => c.Rate));
             for (int i = 0; i < chest.ChestRewards.Count; i++)
             {
                 var cat = chest.ChestRewards[i];
@@ -292,6 +295,16 @@ public sealed class DesignDatabase
         }
         if (sum <= 0f) throw Fail(file, record, field, "the weights are all zero: nothing could ever be drawn");
     }
+
+    private static bool AllZero(List<ChestRewardData.RewardCategory> categories)
+    {
+        foreach (var c in categories)
+            if (c.Rate != 0f) return false;
+        return true;
+    }
+
+    private static void Warn(string file, string record, string field, string problem)
+        => Log.Warning($"{file}: record \"{record}\", field \"{field}\": {problem}");
 
     private static GameObject? Resolve(string file, string record, string field, string name, Func<string, GameObject?> resolve)
     {

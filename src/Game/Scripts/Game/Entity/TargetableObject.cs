@@ -10,6 +10,9 @@ namespace Brevador.Game;
 public class TargetableObject : Component
 {
     public int MaxHealth;
+
+    /// <summary>The speed in force now: movement reads it every frame, templates author it. Speed changes (statuses, chips)
+    /// go through <see cref="SetSpeedFactor"/>; a value written here directly counts as the speed in force at that moment.</summary>
     public float Speed;
 
     public readonly Observable<int> Health = new(0);
@@ -18,6 +21,18 @@ public class TargetableObject : Component
     [NotAuthored] public List<Status.StatusType> Statuses = new();
 
     public bool IsDead => Health.Value <= 0;
+
+    // Speed = base × the product of the active factors, worked out afresh on every change: however many changes overlap
+    // and in whatever order they end, the speed comes back to the base exactly, with no rounding left behind.
+    private struct SpeedFactor
+    {
+        public object Source;
+        public float Factor;
+    }
+
+    private readonly List<SpeedFactor> _speedFactors = new(4);
+    private float _baseSpeed;
+    private float _appliedSpeed = float.NaN;
 
     protected override void OnFirstFrame()
     {
@@ -28,5 +43,79 @@ public class TargetableObject : Component
     public virtual void ApplyDamage(int Damage)
     {
         Health.Value -= Damage;
+    }
+
+    /// <summary>The speed without any factor.</summary>
+    public float BaseSpeed
+    {
+        get
+        {
+            SyncBaseSpeed();
+            return _baseSpeed;
+        }
+        set
+        {
+            _baseSpeed = float.IsFinite(value) ? value : 0f;
+            ApplySpeed();
+        }
+    }
+
+    /// <summary>How many speed factors are in force.</summary>
+    public int SpeedFactorCount => _speedFactors.Count;
+
+    /// <summary>Multiplies the base speed by <paramref name="factor"/> (at least 0) until <see cref="RemoveSpeedFactor"/> is
+    /// called with the same <paramref name="source"/>; a second call from one source replaces its factor.</summary>
+    public void SetSpeedFactor(object source, float factor)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        SyncBaseSpeed();
+        factor = float.IsFinite(factor) ? MathF.Max(0f, factor) : 1f;
+        int i = IndexOfSpeedFactor(source);
+        if (i >= 0) _speedFactors[i] = new SpeedFactor { Source = source, Factor = factor };
+        else _speedFactors.Add(new SpeedFactor { Source = source, Factor = factor });
+        ApplySpeed();
+    }
+
+    /// <summary>Ends the factor of <paramref name="source"/>; false when it has none.</summary>
+    public bool RemoveSpeedFactor(object source)
+    {
+        int i = IndexOfSpeedFactor(source);
+        if (i < 0) return false;
+        SyncBaseSpeed();
+        _speedFactors.RemoveAt(i);
+        ApplySpeed();
+        return true;
+    }
+
+    public bool HasSpeedFactor(object source) => IndexOfSpeedFactor(source) >= 0;
+
+    private int IndexOfSpeedFactor(object? source)
+    {
+        for (int i = 0; i < _speedFactors.Count; i++)
+            if (ReferenceEquals(_speedFactors[i].Source, source)) return i;
+        return -1;
+    }
+
+    private float SpeedProduct()
+    {
+        float p = 1f;
+        for (int i = 0; i < _speedFactors.Count; i++) p *= _speedFactors[i].Factor;
+        return p;
+    }
+
+    /// <summary>A speed written straight into <see cref="Speed"/> (by a template, a test or older code) since the last
+    /// change here is taken as the speed in force: the base becomes what gives it under the factors now active.</summary>
+    private void SyncBaseSpeed()
+    {
+        if (Speed == _appliedSpeed) return;
+        float p = SpeedProduct();
+        _baseSpeed = p > 0f ? Speed / p : Speed;
+        _appliedSpeed = Speed;
+    }
+
+    private void ApplySpeed()
+    {
+        Speed = _baseSpeed * SpeedProduct();
+        _appliedSpeed = Speed;
     }
 }

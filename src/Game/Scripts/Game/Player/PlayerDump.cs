@@ -6,7 +6,7 @@ namespace Brevador.Game;
 
 /// <summary>
 /// The player's part of a run dump: <c>player</c> {character, position, health, maxHealth, armor, maxArmor,
-/// energy, maxEnergy, dead, weapons, current, skill}. Nothing is written while no player lives in the current world.
+/// energy, maxEnergy, dead, statuses, speed, weapons, current, skill}. Nothing is written while no player lives in the current world.
 /// </summary>
 public sealed class PlayerDump : IDumpContributor
 {
@@ -41,6 +41,10 @@ public sealed class PlayerDump : IDumpContributor
             json.WriteNumber("energy", stats.Energy.Value);
             json.WriteNumber("maxEnergy", stats.MaxEnergy);
             json.WriteBoolean("dead", stats.IsDead);
+            json.WriteStartArray("statuses");
+            foreach (var status in stats.Statuses) json.WriteStringValue(status.ToString());
+            json.WriteEndArray();
+            json.WriteNumber("speed", Math.Round(stats.Speed, 3));
         }
         if (attack is not null)
         {
