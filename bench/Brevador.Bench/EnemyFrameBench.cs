@@ -64,9 +64,9 @@ public class EnemyFrameBench
             var enemy = GameObject.Instantiate(GameContent.Current.FindTemplate(kind)!, new Vector3(at.X, 0f, at.Z), Quaternion.Identity)
                 .GetComponent<Enemy>()!;
             enemy.MaxHealth = 1_000_000;
+            // The swings land, for nothing: the player must outlive every measured frame for the frames to stay alike.
+            enemy.Attack = 0;
         }
-        // The swings land: the player must outlive every measured frame for the frames to stay alike.
-        _stats.Health.Value = 100_000_000;
         if (Firing) input.FindAction("Player/Attack")!.Press();
         // Let the ring close in and the cycles fall out of step with each other.
         _world.StepSeconds(8f, Frame);

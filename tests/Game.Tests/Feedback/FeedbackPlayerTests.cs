@@ -40,6 +40,36 @@ public sealed class FeedbackPlayerTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_copy_that_lived_its_time_is_hidden_and_shown_again_by_the_next_play()
+    {
+        var effect = _g.World.CreateTemplate("Sparks", root => root.AddComponent<ParticleAutoDestory>()._destoryTime = 0.5f);
+        var go = new GameObject("Impact");
+        var player = go.AddComponent<FeedbackPlayer>();
+        var step = go.AddComponent<FeedbackParticles>();
+        step.Effect = effect;
+        var pool = EffectPool.Of(_g.World);
+
+        player.Play(new Vector3(1f, 0f, 0f));
+        var first = step.LastSpawned!;
+        _g.StepSeconds(0.6f);
+        Assert.True(first.IsAlive());
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(1, pool.IdleCount(effect));
+
+        // Two at once: the waiting copy comes back at the new point and lives its whole time again; a second is made.
+        player.Play(new Vector3(2f, 0f, 0f));
+        Assert.Same(first, step.LastSpawned);
+        Assert.True(first.ActiveSelf);
+        Assert.Equal(new Vector3(2f, 0f, 0f), first.Transform.Position);
+        player.Play(new Vector3(3f, 0f, 0f));
+        Assert.NotSame(first, step.LastSpawned);
+        _g.StepSeconds(0.4f);
+        Assert.True(first.ActiveSelf);
+        _g.StepSeconds(0.2f);
+        Assert.Equal(2, pool.IdleCount(effect));
+    }
+
+    [Fact]
     public void A_floating_text_takes_the_text_set_before_play_and_its_anchor_position()
     {
         var anchor = new GameObject("Anchor").Transform;

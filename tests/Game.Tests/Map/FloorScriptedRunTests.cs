@@ -126,6 +126,33 @@ public sealed class FloorScriptedRunTests
         }
     }
 
+    [Fact]
+    public void Standing_still_in_the_first_battle_room_the_enemies_reach_the_player_and_strike()
+    {
+        var (probe, probeDriver) = Run(Start + "\ndump start.json\n", 100);
+        probe.Dispose();
+        var direction = DirectionIn(probeDriver.Dumps["start.json"]);
+
+        // In, then ten seconds without a move or a shot.
+        var (g, driver) = Run(Start + "\n" + WalkTo(direction) + "wait 600\ndump later.json\n", 1100);
+        using (g)
+        {
+            using var later = JsonDocument.Parse(driver.Dumps["later.json"]);
+            var root = later.RootElement;
+            var player = root.GetProperty("player");
+            int left = player.GetProperty("health").GetInt32() + player.GetProperty("armor").GetInt32();
+            int full = player.GetProperty("maxHealth").GetInt32() + player.GetProperty("maxArmor").GetInt32();
+            Assert.True(left < full, $"health and armor untouched: {left} of {full}");
+            Assert.Contains(g.Backend.SoundNames, s => s == "fx_hit_p1");
+            // The ones that struck came to the player, and none of the room's enemies died of it.
+            var at = Vec(player.GetProperty("position"));
+            var enemies = root.GetProperty("enemies").EnumerateArray().ToList();
+            Assert.NotEmpty(enemies);
+            Assert.All(enemies, e => Assert.False(e.GetProperty("dead").GetBoolean()));
+            Assert.Contains(enemies, e => Vector3.Distance(Vec(e.GetProperty("position")), at) < 2f);
+        }
+    }
+
     private static Vector3 DirectionIn(string dump)
     {
         using var doc = JsonDocument.Parse(dump);

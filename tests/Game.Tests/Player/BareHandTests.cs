@@ -194,4 +194,25 @@ public sealed class BareHandTests : IDisposable
         Assert.False(Hands.CanUseBareHand);
         Assert.Equal(0, Hands.EnemiesInRange);
     }
+
+    [Fact]
+    public void An_enemy_walking_in_and_out_of_reach_is_heard_once_and_its_death_forgets_it()
+    {
+        var dummy = _a.Dummy(0);
+        int listeners = dummy.OnDeath.ListenerCount;
+        for (int i = 0; i < 5; i++)
+        {
+            _a.Player.Transform.Position -= new Vector3(0f, 0f, 4f);
+            _a.StepSeconds(0.1f);
+            Assert.False(Hands.CanUseBareHand);
+            _a.Player.Transform.Position += new Vector3(0f, 0f, 4f);
+            _a.StepSeconds(0.1f);
+            Assert.True(Hands.CanUseBareHand);
+        }
+        Assert.Equal(listeners, dummy.OnDeath.ListenerCount);
+
+        dummy.ApplyDamage(dummy.Health.Value);
+        Assert.False(Hands.CanUseBareHand);
+        Assert.Equal(0, Hands.EnemiesInRange);
+    }
 }

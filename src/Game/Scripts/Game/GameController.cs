@@ -154,7 +154,7 @@ public class GameController : Component
     {
         if (FloatingTextPos.IsAlive()) FloatingTextPos.Position = position;
         if (!feedback.IsAlive()) return;
-        feedback.GetStep<FeedbackFloatingText>()?.SetText(value.ToString(CultureInfo.InvariantCulture));
+        feedback.GetStep<FeedbackFloatingText>()?.SetText(NumberText.Of(value));
         feedback.Play();
     }
 

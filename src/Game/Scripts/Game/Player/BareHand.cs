@@ -22,6 +22,11 @@ public class BareHand : Component
     private PlayerAnimation? _playerAnimation;
     private PlayerAttack? _playerAttack;
     private readonly List<Enemy> _enemiesInRange = new();
+
+    // The enemies whose death is already heard. An enemy walks in and out of reach many times in a fight: one
+    // handler per enemy for its whole life, forgetting every entry of it at its death, instead of one more handler
+    // (and one more closure) at every entry.
+    private readonly HashSet<Enemy> _deathHeard = new();
     private bool _canUseBareHand;
     [Authored] internal int _movesLeft;
     private readonly float _cooldownTimeout = 0.1f;
@@ -73,7 +78,11 @@ public class BareHand : Component
         if (EnemyOf(other) is not { } enemy) return;
         _enemiesInRange.Add(enemy);
         _canUseBareHand = true;
-        enemy.OnDeath.Register(() => Forget(enemy)).UnregisterWhenGameObjectDestroyed(enemy.GameObject);
+        if (_deathHeard.Contains(enemy)) return;
+        // Enemies removed with their level never die: let go of them before hearing a new one.
+        _deathHeard.RemoveWhere(static e => !e.IsAlive());
+        _deathHeard.Add(enemy);
+        enemy.OnDeath.Register(() => ForgetDead(enemy)).UnregisterWhenGameObjectDestroyed(enemy.GameObject);
     }
 
     private void OnRangeExit(Collider other)
@@ -85,6 +94,14 @@ public class BareHand : Component
     private void Forget(Enemy enemy)
     {
         _enemiesInRange.Remove(enemy);
+        if (_enemiesInRange.Count == 0) _canUseBareHand = false;
+    }
+
+    private void ForgetDead(Enemy enemy)
+    {
+        _deathHeard.Remove(enemy);
+        for (int i = _enemiesInRange.Count - 1; i >= 0; i--)
+            if (_enemiesInRange[i] == enemy) _enemiesInRange.RemoveAt(i);
         if (_enemiesInRange.Count == 0) _canUseBareHand = false;
     }
 

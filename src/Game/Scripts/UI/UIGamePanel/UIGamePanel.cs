@@ -162,7 +162,7 @@ public class UIGamePanel : UIPanel
     private void ShowWeapon(WeaponData data)
     {
         if (WeaponSprite.IsAlive()) WeaponSprite.Sprite = string.IsNullOrEmpty(data.Sprite) ? null : data.Sprite;
-        if (EnergyCostText.IsAlive()) EnergyCostText.Text = data.EnergyCost.ToString(CultureInfo.InvariantCulture);
+        if (EnergyCostText.IsAlive()) EnergyCostText.Text = NumberText.Of(data.EnergyCost);
     }
 
     // ---- level texts and bug mode -------------------------------------------------------------------
