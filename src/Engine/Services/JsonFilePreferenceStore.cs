@@ -94,8 +94,9 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
         try
         {
             string target = SafeFile.FinalTarget(Path);
-            File.Move(target, target + ".bad", overwrite: true);
-            kept = $"kept it as {target}.bad";
+            string bad = FreeBadPath(target);
+            File.Move(target, bad, overwrite: false);
+            kept = $"kept it as {bad}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -105,6 +106,15 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
         }
         Load(Array.Empty<KeyValuePair<string, PreferenceValue>>());
         Log.Warning($"Preferences: ignored {Path} because {problem}; {kept} and started on defaults.");
+    }
+
+    /// <summary>Where a broken file goes: "name.bad", or "name.bad.2", "name.bad.3" ... when an earlier broken file
+    /// already waits there, so that no file the player kept is ever replaced.</summary>
+    private static string FreeBadPath(string target)
+    {
+        string bad = target + ".bad";
+        for (int n = 2; File.Exists(bad) || Directory.Exists(bad); n++) bad = target + ".bad." + n.ToString(CultureInfo.InvariantCulture);
+        return bad;
     }
 
     private static List<KeyValuePair<string, PreferenceValue>> Parse(byte[] bytes)

@@ -161,6 +161,25 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void A_second_broken_file_is_set_aside_beside_the_first_and_replaces_none()
+    {
+        using var world = new World();
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        File.WriteAllText(path, "{ first");
+        _ = new JsonFilePreferenceStore(path);
+        File.WriteAllText(path, "{ second");
+        _ = new JsonFilePreferenceStore(path);
+        File.WriteAllText(path, "{ third");
+        _ = new JsonFilePreferenceStore(path);
+
+        Assert.Equal("{ first", File.ReadAllText(path + ".bad"));
+        Assert.Equal("{ second", File.ReadAllText(path + ".bad.2"));
+        Assert.Equal("{ third", File.ReadAllText(path + ".bad.3"));
+        Assert.Contains(world.Log.Lines, l => l.Contains(path + ".bad.3"));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_written_warns_once_and_values_stay_in_memory()
     {
         using var world = new World();
