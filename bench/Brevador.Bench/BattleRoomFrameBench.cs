@@ -3,9 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Brevador.Content;
 using Brevador.Content.Enemies;
 using Brevador.Engine;
-using Brevador.Engine.Audio;
 using Brevador.Engine.Input;
-using Brevador.Engine.Platform;
 using Brevador.Game;
 
 namespace Brevador.Bench;
@@ -27,24 +25,11 @@ public class BattleRoomFrameBench
     private World _world = null!;
     private RoomManager _room = null!;
 
-    private sealed class SilentAudio : IAudioBackend
-    {
-        public bool HasClip(string clip) => true;
-        public void PlayOneShot(string clip, float volume) { }
-        public void PlayMusic(string clip, bool loop, float volume) { }
-        public void StopMusic() { }
-        public void SetMusicVolume(float volume) { }
-    }
 
     [GlobalSetup]
     public void Setup()
     {
-        Global.ResetInstance();
-        _world = new World();
-        _world.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
-        _world.Services.Set(new AudioPlayer(new SilentAudio()));
-        _world.Services.Set<IApplication>(new HeadlessApplication());
-        GameContent.Install(_world, GameContent.DefaultDataFolder);
+        _world = BenchWorld.Create();
         var input = InputSystem.Install(_world, new ScriptedInputDevice());
         _world.Random.Seed(5);
         _world.Scenes.LoadScene(1);

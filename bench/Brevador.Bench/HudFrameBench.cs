@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Brevador.Content;
 using Brevador.Engine;
-using Brevador.Engine.Audio;
-using Brevador.Engine.Platform;
 using Brevador.Engine.UI;
 using Brevador.Game;
 
@@ -23,24 +20,11 @@ public class HudFrameBench
     private Skill _skill = null!;
     private int _frame;
 
-    private sealed class SilentAudio : IAudioBackend
-    {
-        public bool HasClip(string clip) => true;
-        public void PlayOneShot(string clip, float volume) { }
-        public void PlayMusic(string clip, bool loop, float volume) { }
-        public void StopMusic() { }
-        public void SetMusicVolume(float volume) { }
-    }
 
     [GlobalSetup]
     public void Setup()
     {
-        Global.ResetInstance();
-        _world = new World();
-        _world.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
-        _world.Services.Set(new AudioPlayer(new SilentAudio()));
-        _world.Services.Set<IApplication>(new HeadlessApplication());
-        GameContent.Install(_world, GameContent.DefaultDataFolder);
+        _world = BenchWorld.Create();
         _world.Scenes.LoadScene(1);
         _world.StepSeconds(0.5f, 1f / 60f);
         _kit = ScreenKit.Of(_world);

@@ -5,10 +5,8 @@ using Brevador.Content.Items;
 using Brevador.Content.Player;
 using Brevador.Content.Scenes.Dev;
 using Brevador.Engine;
-using Brevador.Engine.Audio;
 using Brevador.Engine.Input;
 using Brevador.Engine.Physics;
-using Brevador.Engine.Platform;
 using Brevador.Game;
 
 namespace Brevador.Bench;
@@ -35,14 +33,6 @@ public class ItemsFrameBench
     private static readonly Vector3 PoisonAt = ArenaScene.Center + new Vector3(3f, 0f, -6f);
     private static readonly Vector3 SlowAt = ArenaScene.Center + new Vector3(3f, 0f, -3f);
 
-    private sealed class SilentAudio : IAudioBackend
-    {
-        public bool HasClip(string clip) => true;
-        public void PlayOneShot(string clip, float volume) { }
-        public void PlayMusic(string clip, bool loop, float volume) { }
-        public void StopMusic() { }
-        public void SetMusicVolume(float volume) { }
-    }
 
     /// <summary>An enemy that never dies, so the poison keeps ticking.</summary>
     private sealed class Target : TargetableObject
@@ -53,12 +43,7 @@ public class ItemsFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Global.ResetInstance();
-        _world = new World();
-        _world.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
-        _world.Services.Set(new AudioPlayer(new SilentAudio()));
-        _world.Services.Set<IApplication>(new HeadlessApplication());
-        GameContent.Install(_world, GameContent.DefaultDataFolder);
+        _world = BenchWorld.Create();
         var input = InputSystem.Install(_world, new ScriptedInputDevice());
         _world.Scenes.LoadScene(ArenaScene.Name);
         _world.StepSeconds(0.5f, Frame);

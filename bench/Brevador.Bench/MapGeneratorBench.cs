@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Brevador.Content;
 using Brevador.Content.Scenes;
 using Brevador.Engine;
-using Brevador.Engine.Audio;
-using Brevador.Engine.Platform;
 using Brevador.Game;
 
 namespace Brevador.Bench;
@@ -29,24 +26,11 @@ public class MapGeneratorBench
     private int _empty;
     private int _seed;
 
-    private sealed class SilentAudio : IAudioBackend
-    {
-        public bool HasClip(string clip) => true;
-        public void PlayOneShot(string clip, float volume) { }
-        public void PlayMusic(string clip, bool loop, float volume) { }
-        public void StopMusic() { }
-        public void SetMusicVolume(float volume) { }
-    }
 
     [GlobalSetup]
     public void Setup()
     {
-        Global.ResetInstance();
-        _world = new World();
-        _world.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
-        _world.Services.Set(new AudioPlayer(new SilentAudio()));
-        _world.Services.Set<IApplication>(new HeadlessApplication());
-        var content = GameContent.Install(_world, GameContent.DefaultDataFolder);
+        _world = BenchWorld.Create(null, out var content);
         _empty = _world.Scenes.Register(EmptyScene, _ => { });
         var scene = content.FindTemplate(GameScene.TemplateName)!;
         _generatorTemplate = scene.GetComponentInChildren<MapGenerator>(includeInactive: true)!.GameObject;

@@ -6,9 +6,7 @@ using Brevador.Content.Player;
 using Brevador.Content.Scenes.Dev;
 using Brevador.Content.Weapons;
 using Brevador.Engine;
-using Brevador.Engine.Audio;
 using Brevador.Engine.Input;
-using Brevador.Engine.Platform;
 using Brevador.Game;
 
 namespace Brevador.Bench;
@@ -32,24 +30,11 @@ public class PlayerFrameBench
     private World _world = null!;
     private int _inFlight;
 
-    private sealed class SilentAudio : IAudioBackend
-    {
-        public bool HasClip(string clip) => true;
-        public void PlayOneShot(string clip, float volume) { }
-        public void PlayMusic(string clip, bool loop, float volume) { }
-        public void StopMusic() { }
-        public void SetMusicVolume(float volume) { }
-    }
 
     [GlobalSetup(Target = nameof(FrameWithSpreadGunFiring))]
     public void Setup()
     {
-        Global.ResetInstance();
-        _world = new World();
-        _world.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
-        _world.Services.Set(new AudioPlayer(new SilentAudio()));
-        _world.Services.Set<IApplication>(new HeadlessApplication());
-        GameContent.Install(_world, GameContent.DefaultDataFolder);
+        _world = BenchWorld.Create();
         var input = InputSystem.Install(_world, new ScriptedInputDevice());
         _world.Scenes.LoadScene(ArenaScene.Name);
         _world.StepSeconds(0.5f, Frame);
@@ -84,14 +69,9 @@ public class PlayerFrameBench
     /// for the starting pistol) and endless energy; <paramref name="character"/> 1 is Rouge.</summary>
     private PlayerController Arena(string? kind, int character = 0)
     {
-        Global.ResetInstance();
-        _world = new World();
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Character", character);
-        _world.Services.Set<IPreferenceStore>(prefs);
-        _world.Services.Set(new AudioPlayer(new SilentAudio()));
-        _world.Services.Set<IApplication>(new HeadlessApplication());
-        GameContent.Install(_world, GameContent.DefaultDataFolder);
+        _world = BenchWorld.Create(prefs);
         var input = InputSystem.Install(_world, new ScriptedInputDevice());
         _world.Scenes.LoadScene(ArenaScene.Name);
         _world.StepSeconds(0.5f, Frame);
