@@ -4,7 +4,8 @@ using Brevador.Engine.Rendering;
 namespace Brevador.Content.Sprites;
 
 /// <summary>Puts the game's sprites into the world's <see cref="SpriteLibrary"/>: the weapon icons named by the
-/// weapon records, the minimap's room icons and player mark, the HUD's icons and the mobile controls' symbols.</summary>
+/// weapon records, the minimap's room icons and player mark, the HUD's icons, the mobile controls' symbols and the
+/// bug-mode chips' icons.</summary>
 public static class SpriteArt
 {
     public static SpriteLibrary Register(World world)
@@ -14,6 +15,7 @@ public static class SpriteArt
         RoomIcons.Register(library);
         HudIcons.Register(library);
         ControlIcons.Register(library);
+        ChipIcons.Register(library);
         return library;
     }
 }
