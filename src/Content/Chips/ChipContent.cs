@@ -40,7 +40,7 @@ public static class ChipContent
                 var chip = root.AddComponent<Chip_Fart>();
                 Describe(chip, ChipIcons.Fart, "漏气芯片",
                     "射击时会喷出一股气流，把你向前上方推去。",
-                    "射击时仍会喷气推动你，并在原地留下一片毒雾，毒害踏入的敌人。");
+                    "射击仍会喷气推动你，并留下一片毒雾，毒害踏入的敌人。");
                 chip._fartForce = FartForce;
                 chip._poisonZonePrefab = poisonZone;
                 chip._fartFeedbacks = Puff(root.Transform, "FartFeedbacks", Gas);
@@ -51,7 +51,7 @@ public static class ChipContent
                 "武器恢复正常射速；游戏音量越高，子弹越大。")),
             world.CreateTemplate(VolumeStats, root => Describe(root.AddComponent<Chip_VolumeStats>(), ChipIcons.VolumeStats, "音量体能芯片",
                 "音乐或音效音量低于90%时，移动速度减半。",
-                "音乐与音效音量都不低于90%时，移动更快，护甲、生命上限加1，能量上限加50。")),
+                "两种音量都不低于90%时：移动加快，护甲和生命上限+1，能量上限+50。")),
         };
         foreach (var chip in chips) content.AddTemplate(chip);
         return chips;

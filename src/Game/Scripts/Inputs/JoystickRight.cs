@@ -90,7 +90,7 @@ public class JoystickRight : Component
         stickRectTransform = stick.IsAlive() ? stick.GetComponent<UIRect>() : null;
     }
 
-    public void OnStickyPointerDown(UIPointerData data) => SetPosition(backgroundImage, PointerPosition(data));
+    public void OnStickyPointerDown(UIPointerData data) => PlaceBase(PointerPosition(data));
 
     public void OnStartMoving(UIPointerData data)
     {
@@ -110,7 +110,7 @@ public class JoystickRight : Component
         positionY = (bound.Y - startY) / unit * sensitivity;
         CalcRotation();
         // The whole stick follows the finger: the knob comes to lie under the pointer.
-        SetPosition(backgroundImage, basePos + (bound - knobPos));
+        PlaceBase(basePos + (bound - knobPos));
     }
 
     public void ReturnToNormalPosition(UIPointerData data)
@@ -169,6 +169,27 @@ public class JoystickRight : Component
     }
 
     // ---- screen positions (y up) of the stick's parts ----------------------------------------------
+
+    /// <summary>Puts the base at <paramref name="position"/>, but never past the edge of the stick's own area: a finger
+    /// that wanders off keeps turning the view while the stick waits at the edge, and the stick is never left lying
+    /// over the HUD's buttons or off the screen.</summary>
+    private void PlaceBase(Vector2 position)
+    {
+        var go = backgroundImage;
+        var parent = go.IsAlive() ? go.Transform.Parent : null;
+        if (parent is not null)
+        {
+            var kit = Kit;
+            var area = kit.ScreenRectOf(parent.GameObject);
+            var own = kit.ScreenRectOf(go!);
+            float halfW = MathF.Min(own.Width, area.Width) * 0.5f, halfH = MathF.Min(own.Height, area.Height) * 0.5f;
+            float top = kit.ScreenSize.Y - area.Y, bottom = kit.ScreenSize.Y - area.Bottom;
+            position = new Vector2(
+                Math.Clamp(position.X, area.X + halfW, area.Right - halfW),
+                Math.Clamp(position.Y, bottom + halfH, top - halfH));
+        }
+        SetPosition(go, position);
+    }
 
     private ScreenKit Kit => ScreenKit.Of(World);
 
