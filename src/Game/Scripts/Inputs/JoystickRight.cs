@@ -90,7 +90,12 @@ public class JoystickRight : Component
         stickRectTransform = stick.IsAlive() ? stick.GetComponent<UIRect>() : null;
     }
 
-    public void OnStickyPointerDown(UIPointerData data) => PlaceBase(PointerPosition(data));
+    public void OnStickyPointerDown(UIPointerData data)
+    {
+        // The window may have changed size since the last drag: the unit of offset follows it.
+        Init();
+        PlaceBase(PointerPosition(data));
+    }
 
     public void OnStartMoving(UIPointerData data)
     {
