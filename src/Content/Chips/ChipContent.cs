@@ -74,18 +74,18 @@ public static class ChipContent
         go.AddComponent<FeedbackSound>().Clip = AssetNames.Audio.FX_SHORT_FART;
         var emitterObject = new GameObject(name + "Emitter", go.Transform);
         // Backwards and a little down, away from the push.
-        emitterObject.Transform.LocalRotation = Quat.Euler(20f, 180f, 0f);
+        emitterObject.Transform.LocalRotation = Quat.Euler(35f, 180f, 0f);
         var emitter = emitterObject.AddComponent<ParticleEmitter>();
         emitter.MaxParticles = 48;
         emitter.Rate = 0f;
         emitter.PlayOnEnable = false;
         emitter.Lifetime = 0.8f;
-        emitter.Speed = 1.6f;
+        emitter.Speed = 1.2f;
         emitter.SpreadAngle = 40f;
         emitter.StartColor = colour.WithAlpha(0.8f);
         emitter.EndColor = colour.WithAlpha(0f);
         emitter.StartSize = 0.18f;
-        emitter.EndSize = 0.45f;
+        emitter.EndSize = 0.3f;
         var particles = go.AddComponent<FeedbackParticles>();
         particles.Emitter = emitter;
         particles.BurstCount = 14;
