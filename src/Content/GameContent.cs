@@ -66,6 +66,7 @@ public sealed class GameContent
         DumpContributors.Of(world).Add(new HudDump(world));
         DumpContributors.Of(world).Add(new MapDump(world));
         DumpContributors.Of(world).Add(new ItemsDump(world));
+        DumpContributors.Of(world).Add(new ChipDump(world));
         DumpContributors.Of(world).Add(new Kestrune.LayoutHashDump(world));
         SceneCatalog.Register(world);
 

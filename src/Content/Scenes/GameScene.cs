@@ -22,6 +22,7 @@ public static class GameScene
         var db = content.Database;
         var floorTemplates = MapContent.Build(world, content.FindTemplate);
         foreach (var floorTemplate in floorTemplates.Values) content.AddTemplate(floorTemplate);
+        var chips = Chips.ChipContent.Build(content);
         var template = world.CreateTemplate(TemplateName, root =>
         {
             var t = root.Transform;
@@ -37,7 +38,7 @@ public static class GameScene
             var controller = AddLevelController(content, t, critSound: true);
             controller.GameFloor = db.GameFloor;
             controller.MapGenerator = map;
-            // Chip templates join _bugModeChips when the chips exist.
+            controller._bugModeChips.AddRange(chips);
         });
         content.AddTemplate(template);
     }

@@ -21,7 +21,7 @@ public static class ScreenTemplates
         kit.RegisterTemplate(world.CreateTemplate(UIBossFight.Name, BuildBossFight));
         kit.RegisterTemplate(world.CreateTemplate(UIEndPanel.Name, BuildEnd));
         kit.RegisterTemplate(world.CreateTemplate(UIGamePanel.Name, HudTemplate.Build));
-        kit.RegisterTemplate(world.CreateTemplate(UIMobileControlPanel.Name, root => Screen<UIMobileControlPanel>(root)));
+        kit.RegisterTemplate(world.CreateTemplate(UIMobileControlPanel.Name, MobileControlsTemplate.Build));
     }
 
     private static void BuildStartMenu(GameObject root)

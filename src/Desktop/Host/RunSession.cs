@@ -125,6 +125,12 @@ public sealed class RunSession : IScriptDriver, IDisposable
 
     public bool Slide(string widget, float value) => Screens.SlideWidget(widget, value);
 
+    public bool Hold(string widget) => Screens.HoldWidget(widget);
+
+    public bool Drag(Vector2 delta) => Screens.DragHeld(delta);
+
+    public bool Lift() => Screens.LiftHeld();
+
     public bool Press(string action)
     {
         if (Input.FindAction(PlayerMap + "/" + action) is not { } a) return false;

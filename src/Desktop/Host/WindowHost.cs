@@ -55,9 +55,11 @@ public static class WindowHost
         try
         {
             renderer.Load(Path.Combine(assets, "Fonts", FontFiles.Font), Path.Combine(assets, "Fonts", FontFiles.Codepoints));
-            using var session = new RunSession(options, audio, audio.Record, new RaylibInputDevice(), app, () => app.QuitRequested, script);
+            var mouse = new RaylibInputDevice();
+            using var session = new RunSession(options, audio, audio.Record, mouse, app, () => app.QuitRequested, script);
             var ui = new UiRenderer(renderer);
             var pointer = new PointerRouter(session.Screens, app);
+            mouse.LeftButtonTaken = () => pointer.UiHasPress;
             audio.Open(Path.Combine(assets, "Audio"));
             string? pendingShot = null;
             session.TakeScreenshot = file =>

@@ -15,12 +15,19 @@ public sealed class RaylibInputDevice : IInputDevice
         return (uint)i < (uint)Map.Length && Map[i] != KeyboardKey.Null && Raylib.IsKeyDown(Map[i]);
     }
 
-    public bool IsMouseButtonDown(EngineMouse button) => Raylib.IsMouseButtonDown(button switch
+    /// <summary>True while the left button's press belongs to the UI: the action map then reads the button as up.</summary>
+    public Func<bool>? LeftButtonTaken { get; set; }
+
+    public bool IsMouseButtonDown(EngineMouse button)
     {
-        EngineMouse.Right => Raylib_cs.MouseButton.Right,
-        EngineMouse.Middle => Raylib_cs.MouseButton.Middle,
-        _ => Raylib_cs.MouseButton.Left,
-    });
+        if (button == EngineMouse.Left && LeftButtonTaken?.Invoke() == true) return false;
+        return Raylib.IsMouseButtonDown(button switch
+        {
+            EngineMouse.Right => Raylib_cs.MouseButton.Right,
+            EngineMouse.Middle => Raylib_cs.MouseButton.Middle,
+            _ => Raylib_cs.MouseButton.Left,
+        });
+    }
 
     /// <summary>Raylib reports the motion of a disabled (locked) cursor as a delta too, so look works while locked.</summary>
     public Vector2 MouseDelta => Raylib.GetMouseDelta();

@@ -21,4 +21,13 @@ public interface IScriptDriver
 
     /// <summary>False in headless runs, where there is nothing to take a picture of.</summary>
     bool Screenshot(string file);
+
+    /// <summary>The pointer goes down on a widget and stays down. A driver without screens has no widget to hold.</summary>
+    bool Hold(string widget) => false;
+
+    /// <summary>The held pointer moves by <paramref name="delta"/> reference pixels; false when nothing is held.</summary>
+    bool Drag(Vector2 delta) => false;
+
+    /// <summary>The held pointer lets go; false when nothing is held.</summary>
+    bool Lift() => false;
 }

@@ -6,7 +6,9 @@ namespace Brevador.Engine.Diagnostics;
 /// <summary>
 /// A parsed run script: one command a line, <c>#</c> starts a comment. Commands: <c>wait N</c> (frames),
 /// <c>click WIDGET</c>, <c>slide WIDGET VALUE</c>, <c>press ACTION</c>, <c>release ACTION</c>, <c>move X Y</c> (held
-/// until the next move), <c>look X Y</c> (one frame), <c>dump FILE</c>, <c>screenshot FILE</c>. The whole script is
+/// until the next move), <c>look X Y</c> (one frame), <c>dump FILE</c>, <c>screenshot FILE</c>, and for widgets held
+/// down (sticks, fire buttons) <c>hold WIDGET</c> (the pointer goes down on it and stays), <c>drag X Y</c> (the held
+/// pointer moves by X, Y reference pixels, y down) and <c>lift</c> (it lets go). The whole script is
 /// checked before the run starts, so a typo on the last line fails at once rather than minutes in.
 /// </summary>
 public sealed class RunScript
@@ -83,6 +85,9 @@ public sealed class RunScript
                 case "look": Args(2); commands.Add(new ScriptCommand(lineNo, ScriptVerb.Look, X: Number(1), Y: Number(2))); break;
                 case "dump": Args(1); commands.Add(new ScriptCommand(lineNo, ScriptVerb.Dump, parts[1])); break;
                 case "screenshot": Args(1); commands.Add(new ScriptCommand(lineNo, ScriptVerb.Screenshot, parts[1])); break;
+                case "hold": Args(1); commands.Add(new ScriptCommand(lineNo, ScriptVerb.Hold, parts[1])); break;
+                case "drag": Args(2); commands.Add(new ScriptCommand(lineNo, ScriptVerb.Drag, X: Number(1), Y: Number(2))); break;
+                case "lift": Args(0); commands.Add(new ScriptCommand(lineNo, ScriptVerb.Lift)); break;
                 default: throw Fail($"unknown command \"{Printable.Of(parts[0], 20)}\"");
             }
         }

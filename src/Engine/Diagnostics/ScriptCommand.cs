@@ -1,6 +1,6 @@
 namespace Brevador.Engine.Diagnostics;
 
-public enum ScriptVerb { Wait, Click, Slide, Press, Release, Move, Look, Dump, Screenshot }
+public enum ScriptVerb { Wait, Click, Slide, Press, Release, Move, Look, Dump, Screenshot, Hold, Drag, Lift }
 
 /// <summary>One parsed line of a run script.</summary>
 public readonly record struct ScriptCommand(int Line, ScriptVerb Verb, string Text = "", float X = 0f, float Y = 0f, int Frames = 0)
@@ -9,7 +9,8 @@ public readonly record struct ScriptCommand(int Line, ScriptVerb Verb, string Te
     {
         ScriptVerb.Wait => $"wait {Frames}",
         ScriptVerb.Slide => $"slide {Text} {X}",
-        ScriptVerb.Move or ScriptVerb.Look => $"{Verb.ToString().ToLowerInvariant()} {X} {Y}",
+        ScriptVerb.Move or ScriptVerb.Look or ScriptVerb.Drag => $"{Verb.ToString().ToLowerInvariant()} {X} {Y}",
+        ScriptVerb.Lift => "lift",
         _ => $"{Verb.ToString().ToLowerInvariant()} {Text}",
     };
 }

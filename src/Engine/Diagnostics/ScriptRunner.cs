@@ -49,12 +49,16 @@ public sealed class ScriptRunner
             ScriptVerb.Look => Do(() => _driver.Look(new Vector2(c.X, c.Y))),
             ScriptVerb.Dump => Do(() => _driver.Dump(c.Text)),
             ScriptVerb.Screenshot => _driver.Screenshot(c.Text),
+            ScriptVerb.Hold => _driver.Hold(c.Text),
+            ScriptVerb.Drag => _driver.Drag(new Vector2(c.X, c.Y)),
+            ScriptVerb.Lift => _driver.Lift(),
             _ => false,
         };
         if (ok) return;
         string why = c.Verb switch
         {
-            ScriptVerb.Click or ScriptVerb.Slide => $"no widget named \"{Printable.Of(c.Text, 40)}\" on an open screen",
+            ScriptVerb.Click or ScriptVerb.Slide or ScriptVerb.Hold => $"no widget named \"{Printable.Of(c.Text, 40)}\" on an open screen",
+            ScriptVerb.Drag or ScriptVerb.Lift => "no widget is held (hold one first)",
             ScriptVerb.Press or ScriptVerb.Release => $"no action named \"{Printable.Of(c.Text, 40)}\" in the Player map",
             ScriptVerb.Screenshot => "screenshot needs a window (this run is headless)",
             _ => "the command failed",

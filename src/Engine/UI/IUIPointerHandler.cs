@@ -1,8 +1,8 @@
 namespace Brevador.Engine.UI;
 
-/// <summary>Where the pointer is, handed to a widget that follows it: the screen pixel, the widget's rect on screen
-/// and the pixels per reference pixel.</summary>
-public readonly record struct UIPointer(Vector2 Position, PixelRect Rect, float Scale)
+/// <summary>Where the pointer is, handed to a widget that follows it: the screen pixel, the widget's rect on screen,
+/// the pixels per reference pixel, and the pointer itself (which keeps moving after this event).</summary>
+public readonly record struct UIPointer(Vector2 Position, PixelRect Rect, float Scale, UIPointerData? Pointer = null)
 {
     /// <summary>The pointer relative to the rect's centre, in reference pixels (y downwards).</summary>
     public Vector2 FromCentre => (Position - Rect.Center) / (Scale > 0f ? Scale : 1f);

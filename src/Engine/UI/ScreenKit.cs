@@ -27,6 +27,11 @@ public sealed class ScreenKit
     private UISelectable? _pressed;
     private Vector2 _lastPointer;
 
+    // The primary pointer (the mouse, a first finger), and the one scripted clicks use so they never disturb a press
+    // that is being held.
+    private readonly UIPointerData _primary = new(0);
+    private readonly UIPointerData _scripted = new(1);
+
     public ScreenKit(World world) => _world = world;
 
     /// <summary>The world's kit, made (and registered as a service) on first request.</summary>
@@ -339,7 +344,27 @@ public sealed class ScreenKit
             return new PixelRect(canvas.X + s.X * canvas.Width, canvas.Y + s.Y * canvas.Height, s.Width * canvas.Width, s.Height * canvas.Height);
         }
         var r = go.GetComponent<UIRect>();
-        return r is null ? parent : r.Resolve(parent);
+        var rect = r is null ? parent : r.Resolve(parent);
+        // A scaled object (an animated icon, a pulsing button) grows or shrinks about its pivot; its children are
+        // laid out inside the scaled rect.
+        var scale = go.Transform.LocalScale;
+        if (scale.X == 1f && scale.Y == 1f) return rect;
+        var pivot = r?.Pivot ?? new Vector2(0.5f, 0.5f);
+        float sx = MathF.Max(0f, scale.X), sy = MathF.Max(0f, scale.Y);
+        float px = rect.X + rect.Width * pivot.X, py = rect.Y + rect.Height * pivot.Y;
+        return new PixelRect(px - (px - rect.X) * sx, py - (py - rect.Y) * sy, rect.Width * sx, rect.Height * sy);
+    }
+
+    /// <summary>Where <paramref name="go"/> lies on the screen now, in screen pixels, resolved afresh through its
+    /// parents' rects (at the scale and canvas of the last <see cref="Layout"/>): right even when a rect moved since.</summary>
+    public PixelRect ScreenRectOf(GameObject go) => ToPixels(CanvasRectOf(go));
+
+    private PixelRect CanvasRectOf(GameObject go)
+    {
+        var canvas = new PixelRect(0f, 0f, CanvasSize.X, CanvasSize.Y);
+        var parent = go.Transform.Parent;
+        var parentRect = parent is null ? canvas : CanvasRectOf(parent.GameObject);
+        return RectOf(go, parentRect, canvas);
     }
 
     private PixelRect ToPixels(in PixelRect r) => new(r.X * Scale, r.Y * Scale, r.Width * Scale, r.Height * Scale);
@@ -392,19 +417,32 @@ public sealed class ScreenKit
     /// Returns true when the pointer is over the UI (the game should not take the press).</summary>
     public bool PointerDown(Vector2 screenPixel, int screenWidth, int screenHeight)
     {
-        _lastPointer = screenPixel;
+        // A press that never saw its release (the window lost the button) lets go first.
+        if (_pressed is not null) Release(_lastPointer);
         var hit = HitTest(screenPixel, screenWidth, screenHeight);
-        _pressed = hit?.Selectable is { IsOperable: true } sel ? sel : null;
+        Press(hit?.Selectable is { IsOperable: true } sel ? sel : null, screenPixel);
+        return hit is not null;
+    }
+
+    private void Press(UISelectable? selectable, Vector2 screenPixel)
+    {
+        _lastPointer = screenPixel;
+        _primary.Position = screenPixel;
+        _primary.PressPosition = screenPixel;
+        _primary.IsDown = true;
+        _pressed = selectable;
         switch (_pressed)
         {
             case UISlider slider:
                 DragSlider(slider, screenPixel);
                 break;
+            case UIButton button:
+                button.OnPointerDown.Invoke(_primary);
+                break;
             case IUIPointerHandler handler:
                 handler.OnPointerDown(PointerOn(_pressed, screenPixel));
                 break;
         }
-        return hit is not null;
     }
 
     /// <summary>The pointer moved: drags what was grabbed. Returns true while something is held.</summary>
@@ -412,6 +450,7 @@ public sealed class ScreenKit
     {
         if (_pressed is null) return false;
         _lastPointer = screenPixel;
+        _primary.Position = screenPixel;
         if (!_pressed.IsOperable)
         {
             Release(screenPixel);
@@ -443,7 +482,7 @@ public sealed class ScreenKit
             Release(screenPixel);
             return true;
         }
-        _pressed = null;
+        Release(screenPixel);
         var hit = HitTest(screenPixel, screenWidth, screenHeight);
         if (hit?.Selectable == button) button.Press();
         return true;
@@ -457,7 +496,7 @@ public sealed class ScreenKit
         if (pressed is null) return false;
         if (pressed is UIButton button)
         {
-            _pressed = null;
+            Release(screenPixel);
             return HitTest(screenPixel, screenWidth, screenHeight)?.Selectable == button && button.Press();
         }
         PointerUp(screenPixel, screenWidth, screenHeight);
@@ -466,14 +505,25 @@ public sealed class ScreenKit
 
     public bool Click(Vector2 screenPixel) => Click(screenPixel, (int)ScreenSize.X, (int)ScreenSize.Y);
 
+    /// <summary>Lets go of what the primary pointer holds: a held button and a pointer-following widget hear it.</summary>
     private void Release(Vector2 screenPixel)
     {
         var pressed = _pressed;
         _pressed = null;
-        if (pressed is IUIPointerHandler handler) handler.OnPointerUp(PointerOn(pressed, screenPixel));
+        _primary.Position = screenPixel;
+        _primary.IsDown = false;
+        switch (pressed)
+        {
+            case UIButton button:
+                button.OnPointerUp.Invoke(_primary);
+                break;
+            case IUIPointerHandler handler:
+                handler.OnPointerUp(PointerOn(pressed, screenPixel));
+                break;
+        }
     }
 
-    private UIPointer PointerOn(UIWidget widget, Vector2 p) => new(p, RectOfItem(widget), Scale);
+    private UIPointer PointerOn(UIWidget widget, Vector2 p) => new(p, RectOfItem(widget), Scale, _primary);
 
     private PixelRect RectOfItem(UIWidget widget)
     {
@@ -490,9 +540,62 @@ public sealed class ScreenKit
 
     // ---- scripted operation -----------------------------------------------------------------
 
-    /// <summary>Clicks the visible, interactable button whose object has this name (screens top first).
-    /// False when there is none.</summary>
-    public bool ClickWidget(string name) => FindOperable<UIButton>(name) is { } b && b.Press();
+    /// <summary>Clicks the visible, interactable button whose object has this name (screens top first), as a press
+    /// and release at its centre; a widget that follows the pointer (a stick, a fire button) gets the same press and
+    /// release. Scripted clicks use a pointer of their own, so a press held meanwhile stays held. False when there is none.</summary>
+    public bool ClickWidget(string name)
+    {
+        if (FindOperable<UIButton>(name) is { } button)
+        {
+            ScriptedPointerOn(button);
+            button.OnPointerDown.Invoke(_scripted);
+            bool fired = button.Press();
+            _scripted.IsDown = false;
+            button.OnPointerUp.Invoke(_scripted);
+            return fired;
+        }
+        if (FindOperable<UISelectable>(name) is IUIPointerHandler handler and UISelectable widget)
+        {
+            var at = ScriptedPointerOn(widget);
+            var pointer = new UIPointer(at, ScreenRectOf(widget.GameObject), Scale, _scripted);
+            handler.OnPointerDown(pointer);
+            _scripted.IsDown = false;
+            handler.OnPointerUp(pointer);
+            return true;
+        }
+        return false;
+    }
+
+    private Vector2 ScriptedPointerOn(UISelectable widget)
+    {
+        var at = ScreenRectOf(widget.GameObject).Center;
+        _scripted.Position = at;
+        _scripted.PressPosition = at;
+        _scripted.IsDown = true;
+        return at;
+    }
+
+    /// <summary>Presses the primary pointer on the centre of the visible, interactable widget of this name and holds it
+    /// there (a stick, a fire button); whatever was held before is let go first. False when there is none.</summary>
+    public bool HoldWidget(string name)
+    {
+        if (FindOperable<UISelectable>(name) is not { } widget) return false;
+        if (_pressed is not null) Release(_lastPointer);
+        Layout((int)ScreenSize.X, (int)ScreenSize.Y);
+        Press(widget, ScreenRectOf(widget.GameObject).Center);
+        return true;
+    }
+
+    /// <summary>Moves the held primary pointer by <paramref name="delta"/> reference pixels (y down). False when
+    /// nothing is held.</summary>
+    public bool DragHeld(Vector2 delta)
+    {
+        if (_pressed is null) return false;
+        return PointerMove(_primary.Position + delta * Scale, (int)ScreenSize.X, (int)ScreenSize.Y);
+    }
+
+    /// <summary>Lets go of the held primary pointer where it is. False when nothing is held.</summary>
+    public bool LiftHeld() => PointerUp(_primary.Position, (int)ScreenSize.X, (int)ScreenSize.Y);
 
     /// <summary>Sets the visible, interactable slider whose object has this name (its change event fires when the
     /// value changes). False when there is none.</summary>

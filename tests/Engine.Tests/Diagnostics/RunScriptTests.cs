@@ -20,6 +20,9 @@ public class RunScriptTests
             look 12.5 -3
             dump out/d.json
             screenshot out/s.png
+            hold LeftStick
+            drag 0 -80.5
+            lift
             """;
         var s = RunScript.Parse(text, "t.txt");
         Assert.Equal(new[]
@@ -33,6 +36,9 @@ public class RunScriptTests
             new ScriptCommand(9, ScriptVerb.Look, X: 12.5f, Y: -3f),
             new ScriptCommand(10, ScriptVerb.Dump, "out/d.json"),
             new ScriptCommand(11, ScriptVerb.Screenshot, "out/s.png"),
+            new ScriptCommand(12, ScriptVerb.Hold, "LeftStick"),
+            new ScriptCommand(13, ScriptVerb.Drag, X: 0f, Y: -80.5f),
+            new ScriptCommand(14, ScriptVerb.Lift),
         }, s.Commands);
     }
 
@@ -43,6 +49,9 @@ public class RunScriptTests
     [InlineData("\n\nslide Volume loud", 3, "not a number")]
     [InlineData("move 1", 1, "takes 2 arguments")]
     [InlineData("click A B", 1, "takes 1 argument")]
+    [InlineData("hold", 1, "takes 1 argument")]
+    [InlineData("drag 10", 1, "takes 2 arguments")]
+    [InlineData("lift now", 1, "takes 0 arguments")]
     public void A_bad_line_is_named_in_the_message(string text, int line, string why)
     {
         var e = Assert.Throws<ScriptException>(() => RunScript.Parse(text, "bad.txt"));

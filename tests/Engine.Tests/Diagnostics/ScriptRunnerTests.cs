@@ -18,6 +18,10 @@ public class ScriptRunnerTests
         public void Look(Vector2 delta) => Calls.Add($"{Frame}:look {delta.X} {delta.Y}");
         public void Dump(string file) => Calls.Add($"{Frame}:dump {file}");
         public bool Screenshot(string file) { Calls.Add($"{Frame}:screenshot {file}"); return Windowed; }
+        public bool Held;
+        public bool Hold(string widget) { Calls.Add($"{Frame}:hold {widget}"); return Held = widget != "Missing"; }
+        public bool Drag(Vector2 delta) { Calls.Add($"{Frame}:drag {delta.X} {delta.Y}"); return Held; }
+        public bool Lift() { Calls.Add($"{Frame}:lift"); bool was = Held; Held = false; return was; }
     }
 
     private static Driver Run(string text, int frames, bool windowed = true)
@@ -43,6 +47,32 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Hold_drag_and_lift_reach_the_driver_in_order()
+    {
+        var d = Run("hold Stick\ndrag 0 -40\nwait 1\ndrag 0 -40\nlift", 3);
+        Assert.Equal(new[] { "1:hold Stick", "1:drag 0 -40", "2:drag 0 -40", "2:lift" }, d.Calls);
+    }
+
+    [Fact]
+    public void A_driver_without_screens_refuses_a_hold()
+    {
+        var runner = new ScriptRunner(RunScript.Parse("hold Stick", "s.txt"), new NoScreens());
+        Assert.Throws<ScriptException>(runner.BeforeFrame);
+    }
+
+    private sealed class NoScreens : IScriptDriver
+    {
+        public bool Click(string widget) => false;
+        public bool Slide(string widget, float value) => false;
+        public bool Press(string action) => false;
+        public bool Release(string action) => false;
+        public void Move(Vector2 value) { }
+        public void Look(Vector2 delta) { }
+        public void Dump(string file) { }
+        public bool Screenshot(string file) => false;
+    }
+
+    [Fact]
     public void Finished_only_after_the_last_wait_has_passed()
     {
         var d = new Driver();
@@ -57,6 +87,8 @@ public class ScriptRunnerTests
     [InlineData("wait 2\nclick Missing", "s.txt:2:", "no widget named \"Missing\"")]
     [InlineData("press Jump\npress Fly", "s.txt:2:", "no action named \"Fly\"")]
     [InlineData("screenshot a.png", "s.txt:1:", "needs a window")]
+    [InlineData("hold Missing", "s.txt:1:", "no widget named \"Missing\"")]
+    [InlineData("hold Stick\nlift\ndrag 5 0", "s.txt:3:", "no widget is held")]
     public void A_missing_target_stops_the_run_naming_the_line(string text, string where, string why)
     {
         var e = Assert.Throws<ScriptException>(() => Run(text, 5, windowed: false));

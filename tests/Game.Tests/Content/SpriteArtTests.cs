@@ -44,4 +44,18 @@ public sealed class SpriteArtTests : IDisposable
             if (sprite.Sprite is { } name) Assert.True(Library.Contains(name), $"{sprite.Name}: no sprite {name}");
         Assert.All(HudIcons.All, n => Assert.True(Library.Contains(n)));
     }
+
+    [Fact]
+    public void Every_sprite_of_the_mobile_controls_and_every_chip_icon_is_in_the_library()
+    {
+        var panel = _g.Kit.OpenPanel<UIMobileControlPanel>();
+        foreach (var image in panel.GameObject.GetComponentsInChildren<UIImage>(includeInactive: true))
+            if (image.Sprite is { } name) Assert.True(Library.Contains(name), $"{image.Name}: no sprite {name}");
+        foreach (var chip in Brevador.Content.Chips.ChipContent.Names)
+        {
+            string? icon = _g.Content!.FindTemplate(chip)!.GetComponent<Chip>()!.Icon;
+            Assert.True(Library.TryGet(icon, out var recipe), $"{chip}: no sprite {icon}");
+            Assert.True(recipe.ColorAt(new System.Numerics.Vector2(0.5f, 0.5f)).A > 0.5f);
+        }
+    }
 }

@@ -124,11 +124,14 @@ public sealed class GameControllerTests : IDisposable
     {
         StartLevel();
         Assert.False(_g.Kit.GetPanel<UIGamePanel>()!.UiBugMode!.GameObject.ActiveSelf);
+        Assert.Empty(_g.World.FindObjectsOfType<Chip>(includeInactive: true));
 
         Restart(p => p.SetInt("BugMode", 1));
+        _g.Content!.FindTemplate(GameScene.TemplateName)!.GetComponentInChildren<GameController>(includeInactive: true)!._bugModeChips.Clear();
         StartLevel();
         Assert.Equal(0, _g.Prefs.GetInt("BugMode", -1));
         Assert.Empty(_g.World.FindObjectsOfType<Chip>(includeInactive: true));
+        Assert.Contains(_g.World.Log.Lines, l => l.Contains("no chip templates"));
     }
 
     [Fact]

@@ -29,9 +29,13 @@ internal sealed class FloorWorld : IDisposable
 {
     public readonly GameWorld Game;
 
-    public FloorWorld(int level = 1, int seed = 1, Func<FloorWorld, IEnumerable<EnemyWaveSO>>? waves = null)
+    public FloorWorld(int level = 1, int seed = 1, Func<FloorWorld, IEnumerable<EnemyWaveSO>>? waves = null, bool bugMode = false)
     {
-        Game = new GameWorld(prefs: p => p.SetInt("Level", level));
+        Game = new GameWorld(prefs: p =>
+        {
+            p.SetInt("Level", level);
+            if (bugMode) p.SetInt("BugMode", 1);
+        });
         Device = new ScriptedInputDevice();
         InputSystem.Install(Game.World, Device);
         EnemyTemplate = World.CreateTemplate("TestEnemy", root =>

@@ -6,15 +6,15 @@ using Brevador.Engine.UI;
 namespace Brevador.Game;
 
 /// <summary>
-/// The right on-screen stick of the mobile controls: dragging it accumulates a yaw and a pitch angle that the
-/// player's look reads, and its shot button reports presses and releases. The angles and the button state are
-/// static, so they outlive the panel and every scene load.
+/// The right on-screen stick of the mobile controls: a press in its area brings the stick under the finger, dragging
+/// accumulates a yaw and a pitch angle that the player's look reads, and its shot button reports presses and
+/// releases. The angles and the button state are static, so they outlive the panel and every scene load.
+///
+/// Positions are screen pixels with y up, so that dragging up is a positive offset whatever the screen kit's own
+/// y-down convention; each part's place is read from, and written back to, its rect.
 /// </summary>
 public class JoystickRight : Component
 {
-    /// <summary>One pointer event as the stick's handlers see it: which finger, and where on the screen.</summary>
-    public readonly record struct PointerData(int PointerId, Vector2 Position);
-
     public GameObject? stick;
     [NotAuthored] public UIRect? stickRectTransform;
     public GameObject? backgroundImage;
@@ -25,7 +25,10 @@ public class JoystickRight : Component
     [NotAuthored] public float shotButtonStartPosX, shotButtonStartPosY;
     [NotAuthored] public float tempPositionX, tempPositionY;
     [NotAuthored] public float startX, startY;
-    [NotAuthored] public PointerData? ped;
+
+    /// <summary>The pointer bound to the current drag. The live pointer, not a copy of one event: every drag event
+    /// reads where it is now.</summary>
+    [NotAuthored] public UIPointerData? ped;
 
 #pragma warning disable CA2211 // the stick's state is shared by design: the look reads it wherever the panel is
     public static float positionX, positionY;
@@ -36,11 +39,45 @@ public class JoystickRight : Component
     public static float rotY;
 #pragma warning restore CA2211
 
+    // Where the shot button rests in its parent; it goes back there on release even if the window changed size since.
+    private Vector2 _shotButtonRest;
+    private bool _shotButtonRestKnown;
+
+    private Action<UIPointerData>? _onDown, _onBeginDrag, _onDrag, _onUp, _onShotDown, _onShotUp;
+
+    /// <summary>The pointer events of the stick's area and of its shot button come here.</summary>
+    protected override void OnCreated()
+    {
+        _onDown = OnStickyPointerDown;
+        _onBeginDrag = OnStartMoving;
+        _onDrag = Move;
+        _onUp = OnStickyPointerUp;
+        _onShotDown = ShotPress;
+        _onShotUp = OnShotButtonUp;
+        if (GetComponent<UIPointerArea>() is { } area)
+        {
+            area.OnDown.AddListener(_onDown);
+            area.OnBeginDrag.AddListener(_onBeginDrag);
+            area.OnDrag.AddListener(_onDrag);
+            area.OnUp.AddListener(_onUp);
+        }
+        if (shotButton.IsAlive() && shotButton.GetComponent<UIButton>() is { } button)
+        {
+            button.OnPointerDown.AddListener(_onShotDown);
+            button.OnPointerUp.AddListener(_onShotUp);
+        }
+    }
+
     protected override void OnFirstFrame()
     {
         var p = PositionOf(shotButton);
         shotButtonStartPosX = p.X;
         shotButtonStartPosY = p.Y;
+        if (shotButton.IsAlive() && shotButton.GetComponent<UIRect>() is { } rect)
+        {
+            _shotButtonRest = rect.AnchoredPosition;
+            _shotButtonRestKnown = true;
+        }
         Init();
     }
 
@@ -53,30 +90,35 @@ public class JoystickRight : Component
         stickRectTransform = stick.IsAlive() ? stick.GetComponent<UIRect>() : null;
     }
 
-    public void OnStickyPointerDown(PointerData data) => SetPosition(backgroundImage, data.Position);
+    public void OnStickyPointerDown(UIPointerData data)
+    {
+        // The window may have changed size since the last drag: the unit of offset follows it.
+        Init();
+        PlaceBase(PointerPosition(data));
+    }
 
-    public void OnStartMoving(PointerData data)
+    public void OnStartMoving(UIPointerData data)
     {
         var p = PositionOf(backgroundImage);
         startX = p.X;
         startY = p.Y;
     }
 
-    public void Move(PointerData data)
+    public void Move(UIPointerData data)
     {
         if (positionX == 0f && positionY == 0f) ped = data;
-        var bound = ped ?? data;
+        var bound = PointerPosition(ped ?? data);
         var basePos = PositionOf(backgroundImage);
         var knobPos = PositionOf(stick);
         float unit = stickMovement > 0 ? stickMovement : 1;
-        positionX = (bound.Position.X - startX) / unit * sensitivity;
-        positionY = (bound.Position.Y - startY) / unit * sensitivity;
+        positionX = (bound.X - startX) / unit * sensitivity;
+        positionY = (bound.Y - startY) / unit * sensitivity;
         CalcRotation();
         // The whole stick follows the finger: the knob comes to lie under the pointer.
-        SetPosition(backgroundImage, basePos + (bound.Position - knobPos));
+        PlaceBase(basePos + (bound - knobPos));
     }
 
-    public void ReturnToNormalPosition(PointerData data)
+    public void ReturnToNormalPosition(UIPointerData data)
     {
         if (ped is not { } bound || bound.PointerId != data.PointerId) return;
         if (stickRectTransform.IsAlive()) stickRectTransform.AnchoredPosition = Vector2.Zero;
@@ -84,15 +126,15 @@ public class JoystickRight : Component
         positionY = 0f;
     }
 
-    public void OnStickyPointerUp(PointerData data)
+    public void OnStickyPointerUp(UIPointerData data)
     {
         ReturnToNormalPosition(data);
         CalcRotation();
     }
 
-    public void ShotPress(PointerData data)
+    public void ShotPress(UIPointerData data)
     {
-        SetPosition(shotButton, data.Position);
+        SetPosition(shotButton, PointerPosition(data));
         shot = true;
         OnJoystickRightPressed.Raise(true);
     }
@@ -100,9 +142,12 @@ public class JoystickRight : Component
     public void ShotRelease()
     {
         shot = false;
-        SetPosition(shotButton, new Vector2(shotButtonStartPosX, shotButtonStartPosY));
+        if (_shotButtonRestKnown && shotButton.IsAlive() && shotButton.GetComponent<UIRect>() is { } rect) rect.AnchoredPosition = _shotButtonRest;
+        else SetPosition(shotButton, new Vector2(shotButtonStartPosX, shotButtonStartPosY));
         OnJoystickRightPressed.Raise(shot);
     }
+
+    private void OnShotButtonUp(UIPointerData data) => ShotRelease();
 
     /// <summary>Turns the change of the stick offset into angle changes: ten degrees per unit, yaw wrapping at a
     /// full turn, pitch held within <see cref="rotationYMaxAngle"/>.</summary>
@@ -128,12 +173,47 @@ public class JoystickRight : Component
         }
     }
 
-    // Positions of the stick's parts are their places on the screen, kept in their rects.
-    private static Vector2 PositionOf(GameObject? go)
-        => go.IsAlive() && go.GetComponent<UIRect>() is { } rect ? rect.AnchoredPosition : Vector2.Zero;
+    // ---- screen positions (y up) of the stick's parts ----------------------------------------------
 
-    private static void SetPosition(GameObject? go, Vector2 position)
+    /// <summary>Puts the base at <paramref name="position"/>, but never past the edge of the stick's own area: a finger
+    /// that wanders off keeps turning the view while the stick waits at the edge, and the stick is never left lying
+    /// over the HUD's buttons or off the screen.</summary>
+    private void PlaceBase(Vector2 position)
     {
-        if (go.IsAlive() && go.GetComponent<UIRect>() is { } rect) rect.AnchoredPosition = position;
+        var go = backgroundImage;
+        var parent = go.IsAlive() ? go.Transform.Parent : null;
+        if (parent is not null)
+        {
+            var kit = Kit;
+            var area = kit.ScreenRectOf(parent.GameObject);
+            var own = kit.ScreenRectOf(go!);
+            float halfW = MathF.Min(own.Width, area.Width) * 0.5f, halfH = MathF.Min(own.Height, area.Height) * 0.5f;
+            float top = kit.ScreenSize.Y - area.Y, bottom = kit.ScreenSize.Y - area.Bottom;
+            position = new Vector2(
+                Math.Clamp(position.X, area.X + halfW, area.Right - halfW),
+                Math.Clamp(position.Y, bottom + halfH, top - halfH));
+        }
+        SetPosition(go, position);
+    }
+
+    private ScreenKit Kit => ScreenKit.Of(World);
+
+    private Vector2 PointerPosition(UIPointerData pointer) => new(pointer.Position.X, Kit.ScreenSize.Y - pointer.Position.Y);
+
+    private Vector2 PositionOf(GameObject? go)
+    {
+        if (!go.IsAlive()) return Vector2.Zero;
+        var kit = Kit;
+        var centre = kit.ScreenRectOf(go).Center;
+        return new Vector2(centre.X, kit.ScreenSize.Y - centre.Y);
+    }
+
+    private void SetPosition(GameObject? go, Vector2 position)
+    {
+        if (!go.IsAlive() || go.GetComponent<UIRect>() is not { } rect) return;
+        var kit = Kit;
+        var change = position - PositionOf(go);
+        float scale = kit.Scale > 0f ? kit.Scale : 1f;
+        rect.AnchoredPosition += new Vector2(change.X, -change.Y) / scale;
     }
 }

@@ -73,7 +73,16 @@ public class PlayerAttack : Component
 
     protected override void OnCreated()
     {
-        _relay = OnPlayerAttaked.Raise;
+        _relay = RelayShot;
+    }
+
+    /// <summary>Shots of the weapons in hand since the player was made (dumps and scripted runs read it).</summary>
+    public int ShotsFired { get; private set; }
+
+    private void RelayShot()
+    {
+        ShotsFired++;
+        OnPlayerAttaked.Raise();
     }
 
     protected override void OnFirstFrame()

@@ -6,7 +6,8 @@ namespace Brevador.Game;
 
 /// <summary>
 /// The player's part of a run dump: <c>player</c> {character, position, health, maxHealth, armor, maxArmor,
-/// energy, maxEnergy, dead, statuses, speed, weapons, current, skill}. Nothing is written while no player lives in the current world.
+/// energy, maxEnergy, dead, statuses, speed, grounded, weapons, current, shots, skill}. Nothing is written while no player lives
+/// in the current world.
 /// </summary>
 public sealed class PlayerDump : IDumpContributor
 {
@@ -46,6 +47,7 @@ public sealed class PlayerDump : IDumpContributor
             json.WriteEndArray();
             json.WriteNumber("speed", Math.Round(stats.Speed, 3));
         }
+        json.WriteBoolean("grounded", player.Grounded);
         if (attack is not null)
         {
             json.WriteStartArray("weapons");
@@ -55,6 +57,7 @@ public sealed class PlayerDump : IDumpContributor
             var current = attack.GetCurrentWeapon();
             if (current.IsAlive()) json.WriteString("current", current.Name);
             else json.WriteNull("current");
+            json.WriteNumber("shots", attack.ShotsFired);
         }
         var skill = player.Skill.OrNull() ?? player.GetComponent<Skill>();
         if (skill is not null) json.WriteString("skill", skill.GetType().Name);
