@@ -10,7 +10,7 @@ namespace Brevador.Content.Map;
 /// boost plate with its glowing arrow, and the crate whole and in pieces. Every part is a mesh without a collider; the
 /// hazards' own templates add the volumes.
 /// </summary>
-internal static class HazardModels
+public static class HazardModels
 {
     /// <summary>The transform the spike clips key: the cluster of spikes under the plate.</summary>
     public const string SpikesPath = "Spikes";
