@@ -32,6 +32,8 @@ public class Crate : TargetableObject
             MaxHealth = 1;
         }
         base.OnFirstFrame();
+        // The sequence gathers its steps on first use: done now, so that the break itself allocates nothing.
+        if (BreakFeedbacks.IsAlive()) _ = BreakFeedbacks.Steps;
     }
 
     public override void ApplyDamage(int Damage)
