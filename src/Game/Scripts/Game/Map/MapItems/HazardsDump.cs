@@ -10,8 +10,6 @@ namespace Brevador.Game;
 /// </summary>
 public static class HazardsDump
 {
-    private static readonly List<Crate> Crates = new();
-
     public static void WriteRoom(Utf8JsonWriter json, RoomManager room)
     {
         if (room.SpikeTiles is { } spikes && spikes.IsAlive())
@@ -21,16 +19,14 @@ public static class HazardsDump
             json.WriteBoolean("running", spikes.IsPlayerInRoom);
             json.WriteEndObject();
         }
-        Crates.Clear();
-        room.GameObject.GetComponentsInChildren(Crates, includeInactive: true);
-        if (Crates.Count == 0) return;
+        var crates = room.GameObject.GetComponentsInChildren<Crate>(includeInactive: true);
+        if (crates.Count == 0) return;
         int broken = 0;
-        for (int i = 0; i < Crates.Count; i++)
-            if (Crates[i].IsBroken) broken++;
+        for (int i = 0; i < crates.Count; i++)
+            if (crates[i].IsBroken) broken++;
         json.WriteStartObject("crates");
-        json.WriteNumber("total", Crates.Count);
+        json.WriteNumber("total", crates.Count);
         json.WriteNumber("broken", broken);
         json.WriteEndObject();
-        Crates.Clear();
     }
 }
