@@ -33,8 +33,8 @@ public static class GameLayers
     /// <summary>What the player's crosshair and interaction rays hit: the world, enemies, items and crates.</summary>
     public static readonly int Aim = LayerMask.GetMask(Default, Enemy, Pickup, RoomItem);
 
-    /// <summary>What the player can stand on.</summary>
-    public static readonly int Ground = LayerMask.GetMask(Default, Enemy, Pickup);
+    /// <summary>What the player can stand on, crates included.</summary>
+    public static readonly int Ground = LayerMask.GetMask(Default, Enemy, Pickup, RoomItem);
 
     /// <summary>What the camera keeps out of: the world's walls and floors.</summary>
     public static readonly int CameraBlocking = LayerMask.GetMask(Default);

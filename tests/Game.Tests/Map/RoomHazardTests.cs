@@ -393,4 +393,15 @@ public sealed class RoomHazardTests : IDisposable
         _a.Release("Attack");
         Assert.True(crate.IsBroken, $"health {crate.Health.Value}");
     }
+
+    [Fact]
+    public void The_player_stands_on_a_crate_as_on_the_floor()
+    {
+        PlaceCrate(Site);
+        _a.Player.Transform.Position = Site + new Vector3(0f, HazardModels.CrateSize + 0.05f, 0f);
+        _a.Player.SelfRigidbody!.Velocity = Vector3.Zero;
+        _a.StepSeconds(0.5f);
+        Assert.True(_a.Player.Grounded);
+        Assert.True(_a.Player.Transform.Position.Y > HazardModels.CrateSize - 0.05f, $"{_a.Player.Transform.Position}");
+    }
 }
