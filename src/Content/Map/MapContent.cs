@@ -23,7 +23,7 @@ public static class MapContent
     public const string RoomLight = MapTiles.Prefix + "RoomLight";
     public const string MinimapTile = MapTiles.Prefix + "MinimapTile";
 
-    /// <summary>The battle rooms' item layouts. Markers only for now: the hazards fill them in.</summary>
+    /// <summary>The battle rooms' item layouts: spike tiles, boost tiles and crates (<see cref="RoomHazards"/>).</summary>
     public static readonly string[] ItemPresets = [MapTiles.Prefix + "ItemPresetA", MapTiles.Prefix + "ItemPresetB", MapTiles.Prefix + "ItemPresetC"];
 
     /// <summary>A room is 11 × 11 cells of 1 unit: its walls meet the gates 5.5 from its centre.</summary>
@@ -67,7 +67,7 @@ public static class MapContent
             root.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
             root.AddComponent<SpriteRenderer>().Color = Color.White;
         }));
-        foreach (var name in ItemPresets) Add(world.CreateTemplate(name, _ => { }));
+        RoomHazards.Build(world, findTemplate, ItemPresets, Add);
 
         var whiteChest = findTemplate(ContentTemplates.WhiteChest);
         var dungeonChest = findTemplate(ContentTemplates.DungeonChest);

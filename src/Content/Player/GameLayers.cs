@@ -30,11 +30,11 @@ public static class GameLayers
     /// <summary>What the third-person camera draws: everything but the minimap's marks.</summary>
     public static readonly int MainView = ~LayerMask.GetMask(Minimap);
 
-    /// <summary>What the player's crosshair and interaction rays hit: the world, enemies and items.</summary>
-    public static readonly int Aim = LayerMask.GetMask(Default, Enemy, Pickup);
+    /// <summary>What the player's crosshair and interaction rays hit: the world, enemies, items and crates.</summary>
+    public static readonly int Aim = LayerMask.GetMask(Default, Enemy, Pickup, RoomItem);
 
-    /// <summary>What the player can stand on.</summary>
-    public static readonly int Ground = LayerMask.GetMask(Default, Enemy, Pickup);
+    /// <summary>What the player can stand on, crates included.</summary>
+    public static readonly int Ground = LayerMask.GetMask(Default, Enemy, Pickup, RoomItem);
 
     /// <summary>What the camera keeps out of: the world's walls and floors.</summary>
     public static readonly int CameraBlocking = LayerMask.GetMask(Default);

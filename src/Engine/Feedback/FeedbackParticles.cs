@@ -23,6 +23,12 @@ public sealed class FeedbackParticles : FeedbackStep, IPlaceableFeedback
     /// <summary>The copy made by the last play (null before the first or when there was no effect).</summary>
     public GameObject? LastSpawned { get; private set; }
 
+    // A sequence is prepared before it is needed: its burst's store is made now rather than in the frame of the hit.
+    protected internal override void OnFirstFrame()
+    {
+        if (Emitter.IsAlive()) Emitter.Reserve();
+    }
+
     public void SetPosition(Vector3 position)
     {
         _position = position;

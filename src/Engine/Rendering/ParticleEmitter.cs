@@ -82,16 +82,22 @@ public sealed class ParticleEmitter : Component
         _count = 0;
     }
 
+    /// <summary>Makes the store of <see cref="MaxParticles"/> particles now, so that the first burst made during play
+    /// allocates nothing. Emitting makes it anyway when it is not there yet.</summary>
+    public void Reserve() => _ = Store();
+
+    private Particle[] Store() => _particles ??= new Particle[Math.Max(1, MaxParticles)];
+
     /// <summary>Emits <paramref name="count"/> particles now from the object's position; beyond capacity they are dropped.</summary>
     public void Emit(int count)
     {
-        _particles ??= new Particle[Math.Max(1, MaxParticles)];
+        var particles = Store();
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         var rng = World.Random;
-        for (int i = 0; i < count && _count < _particles.Length; i++)
+        for (int i = 0; i < count && _count < particles.Length; i++)
         {
-            _particles[_count++] = new Particle
+            particles[_count++] = new Particle
             {
                 Position = origin,
                 Velocity = rotation.Rotate(ConeDirection(rng, SpreadAngle)) * Speed,

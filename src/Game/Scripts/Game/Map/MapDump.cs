@@ -5,8 +5,9 @@ using Brevador.Engine.Diagnostics;
 namespace Brevador.Game;
 
 /// <summary>
-/// Writes the dump's floor fields: <c>rooms</c> in creation order (the home room first, room A second) with
-/// <c>toFirstBattleRoom</c>, the unit direction from the home room to room A, so a script can walk there;
+/// Writes the dump's floor fields: <c>rooms</c> in creation order (the home room first, room A second), each with its
+/// hazards (<see cref="HazardsDump"/>), with <c>toFirstBattleRoom</c>, the unit direction from the home room to room A,
+/// so a script can walk there;
 /// <c>hallways</c>, <c>gates</c>, <c>portal</c>, <c>chests</c> and the player's <c>minimap</c> camera.
 /// </summary>
 public sealed class MapDump(World world) : IDumpContributor
@@ -29,6 +30,7 @@ public sealed class MapDump(World world) : IDumpContributor
             json.WriteString("type", room.Type.ToString());
             json.WriteString("status", room.Status.ToString());
             Vector("center", json, room.Transform.Position);
+            HazardsDump.WriteRoom(json, room);
             json.WriteEndObject();
         }
         json.WriteEndArray();

@@ -9,6 +9,9 @@ public static class GameAudio
     /// <summary>A one-shot at volume 1, pitch 1.</summary>
     public static void PlaySound(string clip) => Player()?.PlayOneShot(clip, 1f);
 
+    /// <summary>A one-shot at <paramref name="volume"/> (before the sound volume applies), pitch 1.</summary>
+    public static void PlaySound(string clip, float volume) => Player()?.PlayOneShot(clip, volume);
+
     /// <summary>The one music track, looping, at volume 1.</summary>
     public static void PlayMusic(string clip) => Player()?.PlayMusic(clip, loop: true);
 
