@@ -98,6 +98,20 @@ public sealed class EnemiesDumpTests : IDisposable
         Assert.Equal(new[] { EnemyContent.EnemyBrute }, Enemies(_a.World).Select(x => x.Type).Where(x => x.StartsWith("Enemy")).ToArray());
     }
 
+    [Fact]
+    public void The_dump_shows_an_enemy_s_statuses_and_the_speed_they_leave_it()
+    {
+        var brute = _a.Spawn(EnemyContent.EnemyBrute, new Vector3(3f, 0f, -6f));
+        _a.Step();
+        GameObjectsManager.Instance!.SpawnStatus(_a.World.Services.Get<Brevador.Content.GameContent>()!.FindTemplate(Brevador.Content.Items.ItemContent.SpeedDownStatus)!, brute);
+
+        using var doc = System.Text.Json.JsonDocument.Parse(DumpWriter.ToJson(_a.World));
+        var entry = doc.RootElement.GetProperty("enemies").EnumerateArray().Single(x => x.GetProperty("type").GetString() == EnemyContent.EnemyBrute);
+        Assert.Equal(new[] { "SpeedDown" }, entry.GetProperty("statuses").EnumerateArray().Select(x => x.GetString()).ToArray());
+        Assert.Equal(brute.Speed, entry.GetProperty("speed").GetSingle(), 3);
+        Assert.True(brute.Speed < EnemyContent.Brute.Speed);
+    }
+
     private static List<(string Type, Vector3 Position, int Health, string State, bool Dead)> Enemies(World world)
     {
         using var doc = System.Text.Json.JsonDocument.Parse(DumpWriter.ToJson(world));
