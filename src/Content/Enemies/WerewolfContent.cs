@@ -57,7 +57,8 @@ public static class WerewolfContent
 
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
-        body.LinearDamping = 1f;
+        // No drag: the chase sets its speed every step, and the leap's travel comes whole from the clip.
+        body.LinearDamping = 0f;
         // It turns only by facing the player: nothing it bumps into spins it.
         body.FreezeRotation = true;
         var capsule = root.AddComponent<CapsuleCollider>();

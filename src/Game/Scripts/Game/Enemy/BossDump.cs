@@ -1,12 +1,14 @@
 using System.Text.Json;
 using Brevador.Engine;
 using Brevador.Engine.Diagnostics;
+using Brevador.Engine.UI;
 
 namespace Brevador.Game;
 
 /// <summary>
 /// The boss's part of a run dump, once it is in the world: <c>boss</c> {type, state, health, maxHealth, dead,
-/// position}. The state is that of its machine, "None" before its first frame and after its death.
+/// position, bar {shown, fill}}. The state is that of its machine, "None" before its first frame and after its death;
+/// the bar is the HUD's boss bar, left out while no HUD is open.
 /// </summary>
 public sealed class BossDump(World world) : IDumpContributor
 {
@@ -26,6 +28,14 @@ public sealed class BossDump(World world) : IDumpContributor
         json.WriteNumberValue(Math.Round(p.Y, 3));
         json.WriteNumberValue(Math.Round(p.Z, 3));
         json.WriteEndArray();
+        var hud = ScreenKit.Of(world).GetPanel<UIGamePanel>();
+        if (hud is not null && hud.BossHealthRect.IsAlive() && hud.BossHealthBar.IsAlive())
+        {
+            json.WriteStartObject("bar");
+            json.WriteBoolean("shown", hud.BossHealthRect.GameObject.ActiveInHierarchy);
+            json.WriteNumber("fill", Math.Round(hud.BossHealthBar.FillAmount, 4));
+            json.WriteEndObject();
+        }
         json.WriteEndObject();
     }
 }

@@ -90,7 +90,14 @@ public class Werewolf : TargetableObject
     internal int AttackCount => _attackCount;
     internal float IdleTime => _idleTime;
     internal float IdleTimer => _idle?.Timer ?? 0f;
-    internal float ChaseTimer => _chase?.Timer ?? 0f;
+    internal float ChaseTimer
+    {
+        get => _chase?.Timer ?? 0f;
+        set
+        {
+            if (_chase is not null) _chase.Timer = value;
+        }
+    }
     internal Vector3 MoveDirection => _moveDirection;
     internal float Range => _range;
     internal int AttackDamage => _attack;
@@ -285,7 +292,11 @@ public class Werewolf : TargetableObject
 
     private void SetTrigger(int id)
     {
-        if (SelfAnimator.IsAlive()) SelfAnimator.SetTrigger(id);
+        if (!SelfAnimator.IsAlive()) return;
+        // A strike, a skill or the fall replaces a walk the animator has not taken yet: left set, it would cut that
+        // clip short, and with it the events the machine waits for.
+        if (id != _animIdWalk) SelfAnimator.ResetTrigger(_animIdWalk);
+        SelfAnimator.SetTrigger(id);
     }
 
     // ---- the states ----------------------------------------------------------------------------
@@ -318,7 +329,11 @@ public class Werewolf : TargetableObject
     {
         private float _chaseTimer;
 
-        internal float Timer => _chaseTimer;
+        internal float Timer
+        {
+            get => _chaseTimer;
+            set => _chaseTimer = value;
+        }
 
         protected override void OnEnter()
         {
