@@ -4,8 +4,9 @@ namespace Brevador.Engine.Feedback;
 
 /// <summary>
 /// A particle burst at the step's point: <see cref="BurstCount"/> particles from <see cref="Emitter"/>, and/or a copy
-/// of an effect template (which removes itself when done). The point is this step's own position unless
-/// <see cref="SetPosition"/> chose one for the next play.
+/// of an effect template (which removes itself when done). The copies come from the world's <see cref="EffectPool"/>,
+/// so an effect that hands its copy back when done costs nothing once a few exist. The point is this step's own
+/// position unless <see cref="SetPosition"/> chose one for the next play.
 /// </summary>
 public sealed class FeedbackParticles : FeedbackStep, IPlaceableFeedback
 {
@@ -38,6 +39,6 @@ public sealed class FeedbackParticles : FeedbackStep, IPlaceableFeedback
             Emitter.Transform.Position = at;
             Emitter.Emit(BurstCount);
         }
-        if (Effect.IsAlive()) LastSpawned = GameObject.Instantiate(Effect, at, Effect.Transform.Rotation);
+        if (Effect.IsAlive()) LastSpawned = EffectPool.Of(World).Spawn(Effect, at, Effect.Transform.Rotation);
     }
 }

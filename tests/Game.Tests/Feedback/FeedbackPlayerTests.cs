@@ -110,6 +110,80 @@ public sealed class FeedbackPlayerTests : IDisposable
         Assert.Equal(new Vector3(4f, 0f, -2f), emitter.Transform.Position);
     }
 
+    /// <summary>A hit feedback whose effect bursts five sparks when shown and removes itself after half a second.</summary>
+    private FeedbackPlayer HitWithSparks(out GameObject effect)
+    {
+        effect = _g.World.CreateTemplate("Sparks", root =>
+        {
+            var e = root.AddComponent<ParticleEmitter>();
+            e.Rate = 0f;
+            e.Burst = 5;
+            e.Lifetime = 0.3f;
+            root.AddComponent<ParticleAutoDestory>()._destoryTime = 0.5f;
+        });
+        var go = new GameObject("Hit");
+        var player = go.AddComponent<FeedbackPlayer>();
+        go.AddComponent<FeedbackParticles>().Effect = effect;
+        return player;
+    }
+
+    [Fact]
+    public void An_effect_copy_that_has_lived_its_time_goes_back_hidden_and_the_next_hit_shows_it_again_for_its_whole_time()
+    {
+        var hit = HitWithSparks(out var effect);
+        var pool = EffectPool.Of(_g.World);
+        var step = hit.GetStep<FeedbackParticles>()!;
+        hit.Play(new Vector3(1f, 0f, 0f));
+        var copy = step.LastSpawned!;
+        _g.Step();
+        hit.Play(new Vector3(2f, 0f, 0f));
+        // Both up at once: two copies.
+        Assert.NotSame(copy, step.LastSpawned);
+        _g.StepSeconds(0.5f);
+        Assert.True(copy.IsAlive());
+        Assert.False(copy.ActiveSelf);
+        Assert.Equal(2, pool.IdleCount(effect));
+
+        hit.Play(new Vector3(5f, 0f, 5f));
+        var again = step.LastSpawned!;
+        Assert.Equal(1, pool.IdleCount(effect)); // one of the two, shown again: no third copy
+        Assert.True(again.ActiveSelf);
+        Assert.Equal(new Vector3(5f, 0f, 5f), again.Transform.Position);
+        Assert.Equal(5, again.GetComponent<ParticleEmitter>()!.Count);
+        _g.StepSeconds(0.45f);
+        Assert.True(again.ActiveSelf);
+        _g.StepSeconds(0.1f);
+        Assert.False(again.ActiveSelf);
+        Assert.Equal(2, _g.World.LiveObjects.Count(o => o.Name == "Sparks"));
+    }
+
+    [Fact]
+    public void Copies_a_scene_load_took_away_are_forgotten_and_the_next_hit_makes_a_fresh_one()
+    {
+        _g.World.Scenes.Register("Level", _ => { });
+        _g.World.Scenes.Register("Next", _ => { });
+        _g.World.Scenes.LoadScene("Level");
+        _g.Step();
+        var hit = HitWithSparks(out var effect);
+        GameObject.DontDestroyOnLoad(hit.GameObject);
+        hit.Play();
+        var copy = hit.GetStep<FeedbackParticles>()!.LastSpawned!;
+        _g.StepSeconds(0.6f);
+        Assert.Equal(1, EffectPool.Of(_g.World).IdleCount(effect));
+
+        _g.World.Scenes.LoadScene("Next");
+        _g.Step();
+        Assert.False(copy.IsAlive());
+        Assert.Equal(0, EffectPool.Of(_g.World).IdleCount(effect));
+        hit.Play();
+        var fresh = hit.GetStep<FeedbackParticles>()!.LastSpawned!;
+        Assert.True(fresh.IsAlive() && fresh.ActiveSelf);
+        // Handing back anything the pool did not lend does nothing.
+        var stray = new GameObject("Stray");
+        Assert.False(EffectPool.Of(_g.World).Release(stray));
+        Assert.True(stray.ActiveSelf);
+    }
+
     [Fact]
     public void The_sound_manager_applies_its_volumes_to_the_audio_player()
     {

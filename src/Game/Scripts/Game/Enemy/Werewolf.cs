@@ -84,6 +84,9 @@ public class Werewolf : TargetableObject
     private IdleState? _idle;
     private ChaseState? _chase;
 
+    // Each fault of the summon is told once per boss; after that it costs nothing, in a fight that may summon often.
+    private bool _warnedNoMinions, _warnedMissingMinion, _warnedNoSpot;
+
     /// <summary>The state now, or null before the first frame and after death.</summary>
     public State? CurrentState => FSM.HasCurrentState ? FSM.CurrentStateId : null;
 
@@ -229,10 +232,13 @@ public class Werewolf : TargetableObject
         if (_feedbackCall.IsAlive()) _feedbackCall.Play();
         var random = World.Random;
         int count = random.Range(3, 5);
-        if (_minionPrefabs.Count == 0)
-            Log.WarningOnce("werewolf-minions:" + Name, $"Werewolf {Name} has no minion templates; its summon brings nobody.");
-        else
+        if (_minionPrefabs.Count > 0)
             for (int i = 0; i < count; i++) SummonOne(random);
+        else if (!_warnedNoMinions)
+        {
+            _warnedNoMinions = true;
+            Log.Warning($"Werewolf {Name} has no minion templates; its summon brings nobody.");
+        }
         GameAudio.PlaySound(AssetNames.Audio.FX_SHOW_UP);
     }
 
@@ -253,14 +259,15 @@ public class Werewolf : TargetableObject
             var template = _minionPrefabs[random.Range(0, _minionPrefabs.Count)];
             if (!template.IsAlive())
             {
-                Log.WarningOnce("werewolf-minion-missing:" + Name, $"Werewolf {Name}: a minion template is missing; that minion is left out.");
+                if (!_warnedMissingMinion) Log.Warning($"Werewolf {Name}: a minion template is missing; that minion is left out.");
+                _warnedMissingMinion = true;
                 return;
             }
             GameObject.Instantiate(template, spot, Quaternion.Identity);
             return;
         }
-        Log.WarningOnce("werewolf-no-spot:" + Name,
-            $"Werewolf {Name}: no free spot within {SummonSpread} after {MaxSummonDraws} draws; a minion is left out.");
+        if (!_warnedNoSpot) Log.Warning($"Werewolf {Name}: no free spot within {SummonSpread} after {MaxSummonDraws} draws; a minion is left out.");
+        _warnedNoSpot = true;
     }
 
     private bool IsFreeSpot(Vector3 centre, Vector3 spot)

@@ -22,6 +22,10 @@ public class BareHand : Component
     private PlayerAnimation? _playerAnimation;
     private PlayerAttack? _playerAttack;
     private readonly List<Enemy> _enemiesInRange = new();
+
+    // The enemies whose death this hand listens for: one registration each, however often one steps in and out of
+    // reach, so a long fight at close quarters piles up no listeners (and makes no garbage) on every entry.
+    private readonly HashSet<Enemy> _watched = new();
     private bool _canUseBareHand;
     [Authored] internal int _movesLeft;
     private readonly float _cooldownTimeout = 0.1f;
@@ -73,7 +77,19 @@ public class BareHand : Component
         if (EnemyOf(other) is not { } enemy) return;
         _enemiesInRange.Add(enemy);
         _canUseBareHand = true;
-        enemy.OnDeath.Register(() => Forget(enemy)).UnregisterWhenGameObjectDestroyed(enemy.GameObject);
+        if (!_watched.Add(enemy)) return;
+        // Enemies removed without dying (a level left) are dropped here, so the set stays as small as the fight.
+        if (_watched.Count > 32) _watched.RemoveWhere(static e => e.IsDestroyed);
+        enemy.OnDeath.Register(() => ForgetDead(enemy)).UnregisterWhenGameObjectDestroyed(enemy.GameObject);
+    }
+
+    /// <summary>A death takes the enemy out of reach however many times it stands in it.</summary>
+    private void ForgetDead(Enemy enemy)
+    {
+        _watched.Remove(enemy);
+        for (int i = _enemiesInRange.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_enemiesInRange[i], enemy)) _enemiesInRange.RemoveAt(i);
+        if (_enemiesInRange.Count == 0) _canUseBareHand = false;
     }
 
     private void OnRangeExit(Collider other)
