@@ -1,89 +1,79 @@
 namespace Brevador.Engine.Feedback;
 
 /// <summary>
-/// Keeps the copies of effect templates (impact sparks, explosions) that feedbacks spawn, so that a stream of hits
-/// reuses the few copies it needs instead of making and destroying one per hit. A copy is lent out shown, at its
-/// point; whoever ends an effect hands it back with <see cref="Release"/>, which hides it for the next spawn (showing
-/// it again replays whatever plays on being shown). Copies are scene objects: the ones a scene load destroys are
-/// dropped.
+/// Keeps the copies of short-lived effect templates (an impact's sparks, a burst) for reuse: a copy that is done
+/// is hidden and waits for the next play of the same template instead of being destroyed, so a stream of hits
+/// makes no objects once the few it needs exist. Copies live at the scene root and go with their scene; the
+/// pool forgets them when the scene unloads. A world service.
 /// </summary>
 public sealed class EffectPool
 {
     private readonly Dictionary<GameObject, Stack<GameObject>> _idle = new();
-    private readonly Dictionary<GameObject, GameObject> _templateOf = new();
-    private readonly List<GameObject> _gone = new();
 
-    public EffectPool(World world)
+    private EffectPool(World world)
     {
-        world.Scenes.SceneLoaded += _ => DropDestroyed();
+        world.Scenes.SceneUnloaded += _ =>
+        {
+            // Whatever waited in the pool died with the scene.
+            foreach (var stack in _idle.Values) stack.Clear();
+        };
     }
 
-    /// <summary>The world's pool, made (and registered as a service) on first request.</summary>
     public static EffectPool Of(World world)
     {
-        var found = world.Services.Get<EffectPool>();
-        if (found is not null) return found;
-        var made = new EffectPool(world);
-        world.Services.Set(made);
-        return made;
+        var pool = world.Services.Get<EffectPool>();
+        if (pool is null)
+        {
+            pool = new EffectPool(world);
+            world.Services.Set(pool);
+        }
+        return pool;
     }
 
-    /// <summary>How many copies of <paramref name="template"/> wait hidden for a spawn.</summary>
+    /// <summary>Copies of <paramref name="template"/> waiting to be shown again.</summary>
     public int IdleCount(GameObject template) => _idle.TryGetValue(template, out var s) ? s.Count : 0;
 
-    /// <summary>A shown copy of <paramref name="template"/> at the scene root, placed at <paramref name="position"/>: a hidden
-    /// one handed back earlier, or a new one.</summary>
+    /// <summary>A shown copy of <paramref name="template"/> at the pose: one that waited in the pool, or a new one.</summary>
     public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation)
     {
-        if (_idle.TryGetValue(template, out var idle))
+        if (_idle.TryGetValue(template, out var stack))
         {
-            while (idle.Count > 0)
+            while (stack.Count > 0)
             {
-                var copy = idle.Pop();
-                if (copy.IsDestroyed)
-                {
-                    _templateOf.Remove(copy);
-                    continue;
-                }
+                var copy = stack.Pop();
+                if (!copy.IsAlive()) continue;
                 copy.Transform.SetPositionAndRotation(position, rotation);
                 copy.SetActive(true);
                 return copy;
             }
         }
         var made = GameObject.Instantiate(template, position, rotation);
-        _templateOf[made] = template;
+        made.AddComponent<PooledEffect>().Template = template;
         return made;
     }
 
-    /// <summary>Hides a copy this pool lent out and keeps it for the next spawn. False (and nothing done) for any other
-    /// object, which its owner then destroys as usual.</summary>
-    public bool Release(GameObject copy)
+    /// <summary>Ends an effect copy: a pooled one is hidden and kept, anything else is destroyed.</summary>
+    public static void Remove(GameObject effect)
     {
-        if (copy.IsDestroyed || !_templateOf.TryGetValue(copy, out var template)) return false;
-        if (!_idle.TryGetValue(template, out var idle))
+        if (!effect.IsAlive()) return;
+        if (effect.GetComponent<PooledEffect>() is { Template: { } template } && effect.ActiveSelf)
         {
-            idle = new Stack<GameObject>();
-            _idle[template] = idle;
+            var pool = Of(effect.World);
+            if (!pool._idle.TryGetValue(template, out var stack))
+            {
+                stack = new Stack<GameObject>();
+                pool._idle.Add(template, stack);
+            }
+            effect.SetActive(false);
+            stack.Push(effect);
+            return;
         }
-        copy.SetActive(false);
-        if (!idle.Contains(copy)) idle.Push(copy);
-        return true;
+        if (effect.GetComponent<PooledEffect>() is null) GameObject.Destroy(effect);
     }
+}
 
-    private void DropDestroyed()
-    {
-        _gone.Clear();
-        foreach (var copy in _templateOf.Keys)
-            if (copy.IsDestroyed) _gone.Add(copy);
-        for (int i = 0; i < _gone.Count; i++) _templateOf.Remove(_gone[i]);
-        _gone.Clear();
-        foreach (var idle in _idle.Values)
-        {
-            if (idle.Count == 0) continue;
-            var kept = idle.ToArray();
-            idle.Clear();
-            for (int i = kept.Length - 1; i >= 0; i--)
-                if (!kept[i].IsDestroyed) idle.Push(kept[i]);
-        }
-    }
+/// <summary>Marks an effect copy that belongs to the <see cref="EffectPool"/>, and names its template.</summary>
+public sealed class PooledEffect : Component
+{
+    [NotAuthored] public GameObject? Template;
 }

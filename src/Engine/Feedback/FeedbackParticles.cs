@@ -4,9 +4,8 @@ namespace Brevador.Engine.Feedback;
 
 /// <summary>
 /// A particle burst at the step's point: <see cref="BurstCount"/> particles from <see cref="Emitter"/>, and/or a copy
-/// of an effect template (which removes itself when done). The copies come from the world's <see cref="EffectPool"/>,
-/// so an effect that hands its copy back when done costs nothing once a few exist. The point is this step's own
-/// position unless <see cref="SetPosition"/> chose one for the next play.
+/// of an effect template (which removes itself when done, back into the <see cref="EffectPool"/>, so the next play
+/// reuses it). The point is this step's own position unless <see cref="SetPosition"/> chose one for the next play.
 /// </summary>
 public sealed class FeedbackParticles : FeedbackStep, IPlaceableFeedback
 {

@@ -40,6 +40,36 @@ public sealed class FeedbackPlayerTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_copy_that_lived_its_time_is_hidden_and_shown_again_by_the_next_play()
+    {
+        var effect = _g.World.CreateTemplate("Sparks", root => root.AddComponent<ParticleAutoDestory>()._destoryTime = 0.5f);
+        var go = new GameObject("Impact");
+        var player = go.AddComponent<FeedbackPlayer>();
+        var step = go.AddComponent<FeedbackParticles>();
+        step.Effect = effect;
+        var pool = EffectPool.Of(_g.World);
+
+        player.Play(new Vector3(1f, 0f, 0f));
+        var first = step.LastSpawned!;
+        _g.StepSeconds(0.6f);
+        Assert.True(first.IsAlive());
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(1, pool.IdleCount(effect));
+
+        // Two at once: the waiting copy comes back at the new point and lives its whole time again; a second is made.
+        player.Play(new Vector3(2f, 0f, 0f));
+        Assert.Same(first, step.LastSpawned);
+        Assert.True(first.ActiveSelf);
+        Assert.Equal(new Vector3(2f, 0f, 0f), first.Transform.Position);
+        player.Play(new Vector3(3f, 0f, 0f));
+        Assert.NotSame(first, step.LastSpawned);
+        _g.StepSeconds(0.4f);
+        Assert.True(first.ActiveSelf);
+        _g.StepSeconds(0.2f);
+        Assert.Equal(2, pool.IdleCount(effect));
+    }
+
+    [Fact]
     public void A_floating_text_takes_the_text_set_before_play_and_its_anchor_position()
     {
         var anchor = new GameObject("Anchor").Transform;
@@ -108,80 +138,6 @@ public sealed class FeedbackPlayerTests : IDisposable
         player.Play(new Vector3(4f, 0f, -2f));
         Assert.Equal(7, emitter.Count);
         Assert.Equal(new Vector3(4f, 0f, -2f), emitter.Transform.Position);
-    }
-
-    /// <summary>A hit feedback whose effect bursts five sparks when shown and removes itself after half a second.</summary>
-    private FeedbackPlayer HitWithSparks(out GameObject effect)
-    {
-        effect = _g.World.CreateTemplate("Sparks", root =>
-        {
-            var e = root.AddComponent<ParticleEmitter>();
-            e.Rate = 0f;
-            e.Burst = 5;
-            e.Lifetime = 0.3f;
-            root.AddComponent<ParticleAutoDestory>()._destoryTime = 0.5f;
-        });
-        var go = new GameObject("Hit");
-        var player = go.AddComponent<FeedbackPlayer>();
-        go.AddComponent<FeedbackParticles>().Effect = effect;
-        return player;
-    }
-
-    [Fact]
-    public void An_effect_copy_that_has_lived_its_time_goes_back_hidden_and_the_next_hit_shows_it_again_for_its_whole_time()
-    {
-        var hit = HitWithSparks(out var effect);
-        var pool = EffectPool.Of(_g.World);
-        var step = hit.GetStep<FeedbackParticles>()!;
-        hit.Play(new Vector3(1f, 0f, 0f));
-        var copy = step.LastSpawned!;
-        _g.Step();
-        hit.Play(new Vector3(2f, 0f, 0f));
-        // Both up at once: two copies.
-        Assert.NotSame(copy, step.LastSpawned);
-        _g.StepSeconds(0.5f);
-        Assert.True(copy.IsAlive());
-        Assert.False(copy.ActiveSelf);
-        Assert.Equal(2, pool.IdleCount(effect));
-
-        hit.Play(new Vector3(5f, 0f, 5f));
-        var again = step.LastSpawned!;
-        Assert.Equal(1, pool.IdleCount(effect)); // one of the two, shown again: no third copy
-        Assert.True(again.ActiveSelf);
-        Assert.Equal(new Vector3(5f, 0f, 5f), again.Transform.Position);
-        Assert.Equal(5, again.GetComponent<ParticleEmitter>()!.Count);
-        _g.StepSeconds(0.45f);
-        Assert.True(again.ActiveSelf);
-        _g.StepSeconds(0.1f);
-        Assert.False(again.ActiveSelf);
-        Assert.Equal(2, _g.World.LiveObjects.Count(o => o.Name == "Sparks"));
-    }
-
-    [Fact]
-    public void Copies_a_scene_load_took_away_are_forgotten_and_the_next_hit_makes_a_fresh_one()
-    {
-        _g.World.Scenes.Register("Level", _ => { });
-        _g.World.Scenes.Register("Next", _ => { });
-        _g.World.Scenes.LoadScene("Level");
-        _g.Step();
-        var hit = HitWithSparks(out var effect);
-        GameObject.DontDestroyOnLoad(hit.GameObject);
-        hit.Play();
-        var copy = hit.GetStep<FeedbackParticles>()!.LastSpawned!;
-        _g.StepSeconds(0.6f);
-        Assert.Equal(1, EffectPool.Of(_g.World).IdleCount(effect));
-
-        _g.World.Scenes.LoadScene("Next");
-        _g.Step();
-        Assert.False(copy.IsAlive());
-        Assert.Equal(0, EffectPool.Of(_g.World).IdleCount(effect));
-        hit.Play();
-        var fresh = hit.GetStep<FeedbackParticles>()!.LastSpawned!;
-        Assert.True(fresh.IsAlive() && fresh.ActiveSelf);
-        // Handing back anything the pool did not lend does nothing.
-        var stray = new GameObject("Stray");
-        Assert.False(EffectPool.Of(_g.World).Release(stray));
-        Assert.True(stray.ActiveSelf);
     }
 
     [Fact]

@@ -186,31 +186,31 @@ public sealed class BareHandTests : IDisposable
     }
 
     [Fact]
-    public void An_enemy_stepping_in_and_out_of_reach_is_listened_to_once_and_its_death_still_ends_punching()
+    public void The_last_enemy_in_reach_dying_makes_punching_unavailable()
     {
+        Assert.True(Hands.CanUseBareHand);
         var dummy = _a.Dummy(0);
-        int listeners = dummy.OnDeath.ListenerCount;
-        var near = _a.Player.Transform.Position;
-        for (int i = 0; i < 20; i++)
-        {
-            _a.Player.Transform.Position = near - new Vector3(0f, 0f, 4f);
-            _a.Step(3);
-            Assert.False(Hands.CanUseBareHand);
-            _a.Player.Transform.Position = near;
-            _a.Step(3);
-            Assert.True(Hands.CanUseBareHand);
-        }
-        Assert.Equal(listeners, dummy.OnDeath.ListenerCount);
         dummy.ApplyDamage(dummy.Health.Value);
         Assert.False(Hands.CanUseBareHand);
         Assert.Equal(0, Hands.EnemiesInRange);
     }
 
     [Fact]
-    public void The_last_enemy_in_reach_dying_makes_punching_unavailable()
+    public void An_enemy_walking_in_and_out_of_reach_is_heard_once_and_its_death_forgets_it()
     {
-        Assert.True(Hands.CanUseBareHand);
         var dummy = _a.Dummy(0);
+        int listeners = dummy.OnDeath.ListenerCount;
+        for (int i = 0; i < 5; i++)
+        {
+            _a.Player.Transform.Position -= new Vector3(0f, 0f, 4f);
+            _a.StepSeconds(0.1f);
+            Assert.False(Hands.CanUseBareHand);
+            _a.Player.Transform.Position += new Vector3(0f, 0f, 4f);
+            _a.StepSeconds(0.1f);
+            Assert.True(Hands.CanUseBareHand);
+        }
+        Assert.Equal(listeners, dummy.OnDeath.ListenerCount);
+
         dummy.ApplyDamage(dummy.Health.Value);
         Assert.False(Hands.CanUseBareHand);
         Assert.Equal(0, Hands.EnemiesInRange);

@@ -23,9 +23,10 @@ public class BareHand : Component
     private PlayerAttack? _playerAttack;
     private readonly List<Enemy> _enemiesInRange = new();
 
-    // The enemies whose death this hand listens for: one registration each, however often one steps in and out of
-    // reach, so a long fight at close quarters piles up no listeners (and makes no garbage) on every entry.
-    private readonly HashSet<Enemy> _watched = new();
+    // The enemies whose death is already heard. An enemy walks in and out of reach many times in a fight: one
+    // handler per enemy for its whole life, forgetting every entry of it at its death, instead of one more handler
+    // (and one more closure) at every entry.
+    private readonly HashSet<Enemy> _deathHeard = new();
     private bool _canUseBareHand;
     [Authored] internal int _movesLeft;
     private readonly float _cooldownTimeout = 0.1f;
@@ -77,19 +78,11 @@ public class BareHand : Component
         if (EnemyOf(other) is not { } enemy) return;
         _enemiesInRange.Add(enemy);
         _canUseBareHand = true;
-        if (!_watched.Add(enemy)) return;
-        // Enemies removed without dying (a level left) are dropped here, so the set stays as small as the fight.
-        if (_watched.Count > 32) _watched.RemoveWhere(static e => e.IsDestroyed);
+        if (_deathHeard.Contains(enemy)) return;
+        // Enemies removed with their level never die: let go of them before hearing a new one.
+        _deathHeard.RemoveWhere(static e => !e.IsAlive());
+        _deathHeard.Add(enemy);
         enemy.OnDeath.Register(() => ForgetDead(enemy)).UnregisterWhenGameObjectDestroyed(enemy.GameObject);
-    }
-
-    /// <summary>A death takes the enemy out of reach however many times it stands in it.</summary>
-    private void ForgetDead(Enemy enemy)
-    {
-        _watched.Remove(enemy);
-        for (int i = _enemiesInRange.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_enemiesInRange[i], enemy)) _enemiesInRange.RemoveAt(i);
-        if (_enemiesInRange.Count == 0) _canUseBareHand = false;
     }
 
     private void OnRangeExit(Collider other)
@@ -101,6 +94,14 @@ public class BareHand : Component
     private void Forget(Enemy enemy)
     {
         _enemiesInRange.Remove(enemy);
+        if (_enemiesInRange.Count == 0) _canUseBareHand = false;
+    }
+
+    private void ForgetDead(Enemy enemy)
+    {
+        _deathHeard.Remove(enemy);
+        for (int i = _enemiesInRange.Count - 1; i >= 0; i--)
+            if (_enemiesInRange[i] == enemy) _enemiesInRange.RemoveAt(i);
         if (_enemiesInRange.Count == 0) _canUseBareHand = false;
     }
 
