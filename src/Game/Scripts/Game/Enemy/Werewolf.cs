@@ -135,16 +135,15 @@ public class Werewolf : TargetableObject
 
     protected override void OnDestroyed() => FSM.Clear();
 
-    /// <summary>Measures the way to the player and faces along it, turning about the vertical only. False without a
-    /// player; standing right on the player's spot keeps the facing.</summary>
-    protected virtual bool LookAtPlayer()
+    /// <summary>Measures the way to the player and faces along it, turning about the vertical only. Without a player
+    /// nothing changes; standing right on the player's spot keeps the facing.</summary>
+    protected virtual void LookAtPlayer()
     {
         var player = PlayerController.Instance;
-        if (!player.IsAlive()) return false;
+        if (!player.IsAlive()) return;
         _moveDirection = player.Transform.Position - Transform.Position;
         var flat = new Vector3(_moveDirection.X, 0f, _moveDirection.Z);
         if (flat.LengthSquared() > MathX.Epsilon * MathX.Epsilon) Transform.Rotation = Quat.LookRotation(flat);
-        return true;
     }
 
     /// <summary>The coin: a draw from [0, 1] at or above <see cref="CallCoin"/> summons, below it leaps.</summary>
@@ -358,9 +357,11 @@ public class Werewolf : TargetableObject
         protected override void OnPhysicsStep()
         {
             if (_chaseTimer < 0f) return;
+            // Nobody to chase (none made yet, or gone): wait, the timer held, rather than strike at a stale distance.
+            if (!PlayerController.Instance.IsAlive()) return;
             var wolf = Target;
-            if (!wolf.LookAtPlayer()) return; // nobody to chase: wait, with the timer held
             _chaseTimer -= wolf.World.Clock.FixedDelta;
+            wolf.LookAtPlayer();
             var body = wolf.SelfRigidbody;
             if (body.IsAlive())
             {
