@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Brevador.Engine.Diagnostics;
+using Brevador.Game;
+
+namespace Brevador.Pilot.Tests;
+
+/// <summary>
+/// Whole runs played by the pilot from a seed, through the player's inputs only: in this process, run after run to
+/// the end screen and back (on the keyboard and on the mobile panel), and in processes of their own, where a seed's
+/// run must come out the same every time.
+/// </summary>
+public sealed class PilotRunTests
+{
+    /// <summary>Generous for a run that ends by itself (the longest seen is about 32,000 frames), short for one that hangs.</summary>
+    private const int Cap = 80_000;
+
+    [Fact]
+    public void Run_after_run_in_one_process_the_pilot_plays_every_level_to_the_victory_and_each_level_load_holds_what_its_first_did()
+    {
+        // Two runs: the second one starts from the start menu the first one's end screen led back to (seed 7 was
+        // where the first player's input actions, still switched on, kept the second one from moving).
+        var process = new PilotRunner(new PilotOptions { Seed = 7, Runs = 2, Invincible = true, FrameCap = Cap }).Play();
+
+        Assert.Equal(2, process.Runs.Count);
+        Assert.All(process.Runs, r =>
+        {
+            Assert.Equal(Outcome.Win, r.Outcome);
+            Assert.Equal(3, r.LevelReached);
+            Assert.True(r.BossKilled);
+            Assert.Equal(12, r.RoomsCleared);
+            Assert.True(r.ChestsOpened >= 12 && r.Shots > 100, $"{r.ChestsOpened} chests, {r.Shots} shots");
+            Assert.Equal(0, r.Errors + r.Exceptions + r.NonFinite);
+            Assert.Equal([1, 2, 3], r.Levels.Select(l => l.Level));
+            Assert.All(r.Levels, l => Assert.True(l.MaxObjects >= l.ObjectsAtLoad && l.MaxPools["EnergyOrb"] >= GameObjectsManager.InitialPoolSize));
+        });
+        Assert.Equal(6, process.Loads.Count);
+        Assert.Empty(SoakRunner.EnduranceFindings(process, wanted: 6));
+    }
+
+    [Fact]
+    public void On_the_mobile_panel_the_pilot_walks_turns_shoots_and_opens_chests_with_the_on_screen_controls()
+    {
+        var process = new PilotRunner(new PilotOptions { Seed = 5, Mobile = true, Invincible = true, FrameCap = Cap }).Play();
+        var run = Assert.Single(process.Runs);
+        Assert.Equal(Outcome.Win, run.Outcome);
+        Assert.True(run.Mobile);
+        Assert.True(run.ChestsOpened >= 12 && run.Shots > 100, $"{run.ChestsOpened} chests, {run.Shots} shots");
+        Assert.Equal(0, run.Errors + run.Exceptions + run.NonFinite);
+    }
+
+    /// <summary>The pilot executable beside this test, started anew with <paramref name="args"/>.</summary>
+    private static RunRecord PlayInOwnProcess(string record, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brevador.Pilot.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--record");
+        start.ArgumentList.Add(record);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the pilot did not end");
+        Assert.True(p.ExitCode == 0, output.Result + errors.Result);
+        Assert.Contains($"Pilot: seed {args[2]} (repeat with: play --seed {args[2]}", output.Result);
+        return Assert.Single(ProcessRecord.FromJson(File.ReadAllText(record))!.Runs);
+    }
+
+    [Fact]
+    public void A_seeds_run_comes_out_the_same_in_every_new_process()
+    {
+        // Each process draws its own hash seed; the physics met its contact pairs in an order that seed decided, so
+        // runs of one seed parted ways a few seconds into the first fight. The pilot fixes the seed before anything.
+        var dir = Directory.CreateTempSubdirectory("brevador-pilot-repeat-").FullName;
+        try
+        {
+            string Play(int i)
+            {
+                var run = PlayInOwnProcess(Path.Combine(dir, $"run-{i}.json"), "play", "--seed", "12", "--frame-cap", "30000");
+                // What the run did, less the measures of the process itself (its allocations).
+                var node = JsonNode.Parse(JsonSerializer.Serialize(run, ProcessRecord.Json))!.AsObject();
+                node.Remove("allocatedBytesPerFrame");
+                foreach (var level in node["levels"]!.AsArray()) level!.AsObject().Remove("managedBytesAtLoad");
+                return node.ToJsonString();
+            }
+            string first = Play(0);
+            Assert.Contains("\"shots\"", first);
+            Assert.Equal(first, Play(1));
+            Assert.Equal(first, Play(2));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
