@@ -63,7 +63,7 @@ public sealed class PilotRunTests
         var errors = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(120_000), "the pilot did not end");
         Assert.True(p.ExitCode == 0, output.Result + errors.Result);
-        Assert.Contains($"Pilot: seed {args[2]} (repeat with: play --seed {args[2]}", output.Result);
+        Assert.Contains($"Pilot: seed {args[2]} (repeat with: tools/pilot play --seed {args[2]}", output.Result);
         return Assert.Single(ProcessRecord.FromJson(File.ReadAllText(record))!.Runs);
     }
 

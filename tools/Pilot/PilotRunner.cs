@@ -19,8 +19,8 @@ public sealed record PilotOptions
     /// <summary>The hang watchdog: a run that has not ended after this many frames is stopped and counted.</summary>
     public int FrameCap { get; init; } = DefaultFrameCap;
 
-    /// <summary>About an hour and a quarter of play at 60 frames a second: several times the longest run seen.</summary>
-    public const int DefaultFrameCap = 60 * 60 * 75;
+    /// <summary>Half an hour of play at 60 frames a second: three times the longest run of a thousand seen.</summary>
+    public const int DefaultFrameCap = 60 * 60 * 30;
 
     public bool Mobile { get; init; }
 

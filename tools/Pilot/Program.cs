@@ -10,9 +10,9 @@ public static class Program
 {
     public const string Usage =
         "usage: Brevador.Pilot play [--seed S] [--runs N] [--level-loads N] [--frame-cap N] [--mobile] [--invincible]\n" +
-        "                           [--prefs FILE] [--prefs-kind NAME] [--record FILE] [--dump FILE] [--echo]\n" +
+        "                           [--prefs FILE] [--prefs-kind NAME] [--record FILE] [--dump FILE] [--echo] [--trace N]\n" +
         "       Brevador.Pilot soak [--runs N] [--from S] [--jobs N] [--frame-cap N] [--out DIR] [--bad-prefs DIR]\n" +
-        "                           [--endurance LOADS] [--invincible-share N]";
+        "                           [--endurance LOADS] [--invincible-every N]";
 
     public static int Main(string[] args)
     {
@@ -55,7 +55,7 @@ public static class Program
         };
         string? recordFile = f.Text("--record");
         f.CheckAllUsed();
-        Console.WriteLine($"Pilot: seed {options.Seed} (repeat with: play --seed {options.Seed}{(options.Mobile ? " --mobile" : "")}{(options.Invincible ? " --invincible" : "")})");
+        Console.WriteLine($"Pilot: seed {options.Seed} (repeat with: tools/pilot play --seed {options.Seed}{(options.Mobile ? " --mobile" : "")}{(options.Invincible ? " --invincible" : "")})");
         var record = new PilotRunner(options).Play();
         if (recordFile is not null) File.WriteAllText(recordFile, record.ToJson());
         foreach (var r in record.Runs) Console.WriteLine(Summary(r));

@@ -218,7 +218,7 @@ public sealed class SoakRunner
             string? prefs = BrokenPrefs.Make(work, kind, _o.BadPrefs);
             if (prefs is not null) args.AddRange(["--prefs", prefs, "--prefs-kind", kind]);
         }
-        string repeat = string.Join(' ', args.Where(a => a != "--record" && a != record));
+        string repeat = "tools/pilot " + string.Join(' ', args.Where(a => a != "--record" && a != record));
         var (code, log) = await Launch(work, "run", args);
         ProcessRecord? process = null;
         if (File.Exists(record))
