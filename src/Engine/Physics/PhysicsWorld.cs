@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Bodies and colliders now in the simulation (for diagnostics and tests).</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount => _bodies.Count + _swept.Count;
     public int ColliderCount => _colliders.Count;
 
     // ---- registration ------------------------------------------------------------------------
@@ -113,8 +113,15 @@ public sealed partial class PhysicsWorld : IDisposable
             var b = _dirtyBodies[i];
             b.QueuedDirty = false;
             bool want = b.IsActiveAndEnabled && !b.IsDestroyed;
-            if (want && b.Body is null) AddBody(b);
-            else if (!want && b.Body is not null) RemoveBody(b);
+            if (want && b.Joined && b.IsSwept != b.SweptIndex >= 0)
+            {
+                // Its detection mode changed: it joins again in the other form, flying on as it flew.
+                var velocity = b.Velocity;
+                RemoveBody(b);
+                b.Velocity = velocity;
+            }
+            if (want && !b.Joined) AddBody(b);
+            else if (!want && b.Joined) RemoveBody(b);
             else if (want) b.MassDirty = true;
             if (b.IsDestroyed && b.ParkedBody is not null)
             {
@@ -143,6 +150,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void AddBody(Rigidbody b)
     {
+        if (b.IsSwept)
+        {
+            AddSweptBody(b);
+            return;
+        }
         // A pooled object shown again gets its own body back: no allocation per spawn.
         var body = b.ParkedBody ?? _sim.CreateRigidBody();
         b.ParkedBody = null;
@@ -174,6 +186,12 @@ public sealed partial class PhysicsWorld : IDisposable
             MarkDirty(c); // it may stay as a static collider or move to an outer body
         }
         b.Colliders.Clear();
+        if (b.SweptIndex >= 0)
+        {
+            RemoveSweptBody(b);
+            b.OnLeftSimulation();
+            return;
+        }
         var body = b.Body!;
         b.Body = null;
         if (b.IsDestroyed)
@@ -225,7 +243,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void Attach(Collider c)
     {
         var host = FindLiveBody(c.Transform);
-        if (host is not null && host.Body is null)
+        if (host is not null && !host.Joined)
         {
             // The body is enabled but not settled yet (its mark comes later in this flush): settle it now.
             AddBody(host);
@@ -257,6 +275,15 @@ public sealed partial class PhysicsWorld : IDisposable
         c.BuiltLocalPosition = localPos;
         c.BuiltLocalRotation = localRot;
         c.Shape = shape ?? BuildShape(c, localPos, localRot);
+        if (host is { SweptIndex: >= 0 })
+        {
+            // A swept body's shapes stay out of Jitter: its own step moves them and finds what they reach.
+            host.Colliders.Add(c);
+            c.InSim = true;
+            c.SimIndex = _colliders.Count;
+            _colliders.Add(c);
+            return;
+        }
         JBody body;
         if (host is null)
         {
@@ -293,7 +320,11 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!c.InSim) return;
         var shape = c.Shape!;
         _byShapeId.Remove(shape.ShapeId);
-        if (c.StaticBody is { } staticBody)
+        if (c.Host is { SweptIndex: >= 0 } sweptHost)
+        {
+            sweptHost.Colliders.Remove(c);
+        }
+        else if (c.StaticBody is { } staticBody)
         {
             // Removing the body takes its shape out of the tree with it, at a fraction of the cost of removing the
             // shape first: clearing a floor lets go of thousands of static colliders at once.
@@ -376,6 +407,7 @@ public sealed partial class PhysicsWorld : IDisposable
         AfterStep();
         GatherContacts();
         GatherTriggers();
+        StepSweptBodies(dt);
         Dispatch();
     }
 
