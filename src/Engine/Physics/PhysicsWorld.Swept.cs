@@ -85,6 +85,7 @@ public sealed partial class PhysicsWorld
             // The earliest solid any shape reaches.
             float length = motion.Length();
             float best = 1f;
+            _struckSelf = _struckOther = null;
             if (length > 1e-6f)
             {
                 for (int k = 0; k < cols.Count; k++)
@@ -106,12 +107,20 @@ public sealed partial class PhysicsWorld
                         var ob = other.RigidBody;
                         JVector still = JVector.Zero;
                         if (NarrowPhase.Sweep(shape, other, ori, ob.Orientation, from, ob.Position, motion, still,
-                                out _, out _, out _, out float lambda) && lambda >= 0f)
+                                out JVector pa, out JVector pb, out JVector n, out float lambda) && lambda >= 0f)
                         {
-                            if (lambda < best) best = lambda;
+                            if (lambda >= best && _struckOther is not null) continue;
+                            best = lambda;
+                            _struckSelf = self;
+                            _struckOther = o;
+                            _struckPoint = (PhysicsMath.V(pa) + PhysicsMath.V(pb)) * 0.5f;
+                            _struckNormal = PhysicsMath.V(n);
                         }
                         else if (best > 0f && IntoTouching(shape, other, ori, ob.Orientation, from, ob.Position, motion))
+                        {
                             best = 0f;
+                            _struckSelf = _struckOther = null; // the overlap finds it, as for one resting there
+                        }
                     }
                 }
             }
@@ -123,6 +132,13 @@ public sealed partial class PhysicsWorld
                 float travel = best > 0f ? MathF.Min(best * length + SweptSkin, length) : 0f;
                 to = from + motion * (travel / length);
                 v = Vector3.Zero; // it stays where it struck
+                if (_struckOther is not null)
+                {
+                    // Towards us: against the way we flew in.
+                    if (Vector3.Dot(_struckNormal, PhysicsMath.V(motion)) > 0f) _struckNormal = -_struckNormal;
+                    float n = _struckNormal.Length();
+                    _struckNormal = n > 1e-9f ? _struckNormal / n : -PhysicsMath.V(motion) / length;
+                }
             }
             b.SweptVelocity = v;
             b.LastPosition = start;
@@ -131,10 +147,15 @@ public sealed partial class PhysicsWorld
             b.SeenStamp = t.ChangeStamp;
             for (int k = 0; k < cols.Count; k++) cols[k].SeenStamp = cols[k].Transform.ChangeStamp;
 
-            RecordSweptPairs(cols, ori, to, to - from, impactVelocity);
+            if (_sweptHits.Count > 0) RecordSweptPairs(cols, ori, to, to - from, impactVelocity);
         }
         _sweptHits.Clear();
+        _struckSelf = _struckOther = null;
     }
+
+    // The first solid the body being flown reached this step, as its sweep saw it.
+    private Collider? _struckSelf, _struckOther;
+    private Vector3 _struckPoint, _struckNormal;
 
     /// <summary>Whether a shape that already overlaps another would move further into it: a body resting where it
     /// struck stays there, one sent away leaves.</summary>
@@ -153,20 +174,27 @@ public sealed partial class PhysicsWorld
     private void RecordSweptPairs(List<Collider> cols, JQuaternion ori, JVector at, JVector travelled, Vector3 velocity)
     {
         JVector start = at - travelled;
+        bool moved = travelled.LengthSquared() > 1e-12f;
         for (int k = 0; k < cols.Count; k++)
         {
             var self = cols[k];
             var shape = self.Shape!;
+            shape.CalculateBoundingBox(ori, at, out JBoundingBox endBox);
+            var pathBox = JBoundingBox.CreateMerged(endBox, new JBoundingBox(endBox.Min - travelled, endBox.Max - travelled));
             for (int h = 0; h < _sweptHits.Count; h++)
             {
                 if (_sweptHits[h] is not IColliderShape { Owner: var o }) continue;
                 if (!LayersCollide(self.GameObject.Layer, o.GameObject.Layer)) continue;
                 var other = o.Shape!;
+                JBoundingBox otherBox = other.WorldBoundingBox;
+                bool struck = ReferenceEquals(self, _struckSelf) && ReferenceEquals(o, _struckOther);
                 var ob = other.RigidBody;
                 if (self.IsTrigger || o.IsTrigger)
                 {
-                    bool touching = NarrowPhase.Overlap(shape, other, ori, ob.Orientation, at, ob.Position);
-                    if (!touching && o.IsTrigger && travelled.LengthSquared() > 1e-12f)
+                    bool touching = struck;
+                    if (!touching && !JBoundingBox.Disjoint(endBox, otherBox))
+                        touching = NarrowPhase.Overlap(shape, other, ori, ob.Orientation, at, ob.Position);
+                    if (!touching && o.IsTrigger && moved && !JBoundingBox.Disjoint(pathBox, otherBox))
                     {
                         // A volume crossed inside one step hears it all the same.
                         JVector still = JVector.Zero;
@@ -176,15 +204,25 @@ public sealed partial class PhysicsWorld
                     if (touching) RecordPair(self, o, true, Vector3.Zero, Vector3.Zero, Vector3.Zero);
                     continue;
                 }
-                if (!NarrowPhase.Overlap(shape, other, ori, ob.Orientation, at, ob.Position)) continue;
-                NarrowPhase.Collision(shape, other, ori, ob.Orientation, at, ob.Position,
-                    out JVector pa, out JVector pb, out JVector n, out _);
-                Vector3 point = (PhysicsMath.V(pa) + PhysicsMath.V(pb)) * 0.5f;
-                Vector3 normal = PhysicsMath.V(n);
-                // Towards our shape, whichever way the narrow phase hands it out.
-                if (Vector3.Dot(normal, PhysicsMath.V(at) - point) < 0f) normal = -normal;
-                float len = normal.Length();
-                normal = len > 1e-9f ? normal / len : Vector3.UnitY;
+                Vector3 point, normal;
+                if (struck)
+                {
+                    point = _struckPoint;
+                    normal = _struckNormal;
+                }
+                else
+                {
+                    if (JBoundingBox.Disjoint(endBox, otherBox)) continue;
+                    if (!NarrowPhase.Overlap(shape, other, ori, ob.Orientation, at, ob.Position)) continue;
+                    NarrowPhase.Collision(shape, other, ori, ob.Orientation, at, ob.Position,
+                        out JVector pa, out JVector pb, out JVector n, out _);
+                    point = (PhysicsMath.V(pa) + PhysicsMath.V(pb)) * 0.5f;
+                    normal = PhysicsMath.V(n);
+                    // Towards our shape, whichever way the narrow phase hands it out.
+                    if (Vector3.Dot(normal, PhysicsMath.V(at) - point) < 0f) normal = -normal;
+                    float len = normal.Length();
+                    normal = len > 1e-9f ? normal / len : Vector3.UnitY;
+                }
                 Vector3 rel = velocity - (o.Host is { Body: { } hb } ? PhysicsMath.V(hb.Velocity) : Vector3.Zero);
                 RecordPair(self, o, false, point, normal, rel);
             }

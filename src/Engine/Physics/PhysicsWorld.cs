@@ -32,7 +32,6 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _dirtyBodies = new();
     private readonly List<Rigidbody> _bodies = new();       // in the simulation
     private readonly List<Collider> _colliders = new();     // in the simulation
-    private readonly List<Collider> _triggers = new();      // in the simulation and triggers
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
     private readonly List<Collider> _scratchColliders = new();
 
@@ -53,6 +52,29 @@ public sealed partial class PhysicsWorld : IDisposable
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         for (int i = 0; i < 32; i++) _layerCollides[i] = uint.MaxValue;
+        Reserve(bodies: 64, colliders: 256, contacts: 256);
+    }
+
+    /// <summary>Makes room ahead, in our tables and in Jitter's, for this many more bodies and colliders in the
+    /// simulation and touching pairs at once, so that a fight bigger than any before it grows nothing. A level
+    /// calls it while it loads.</summary>
+    public void Reserve(int bodies, int colliders, int contacts)
+    {
+        _bodies.EnsureCapacity(_bodies.Count + bodies);
+        _swept.EnsureCapacity(_swept.Count + bodies);
+        _colliders.EnsureCapacity(_colliders.Count + colliders);
+        _byShapeId.EnsureCapacity(_byShapeId.Count + colliders);
+        _dirtyBodies.EnsureCapacity(bodies);
+        _dirtyColliders.EnsureCapacity(colliders);
+        _pairs.EnsureCapacity(_pairs.Count + contacts);
+        _stalePairs.EnsureCapacity(contacts);
+        _treeHits.EnsureCapacity(128);
+        _sweptHits.EnsureCapacity(128);
+        _queryHits.EnsureCapacity(128);
+        _scratchColliders.EnsureCapacity(64);
+        _dropArbiters.EnsureCapacity(contacts);
+        if (_events.Length < contacts * 2) Array.Resize(ref _events, contacts * 2);
+        JitterReserve.Reserve(_sim, contacts, bodies);
     }
 
     private static bool IsStatic(IDynamicTreeProxy proxy)
@@ -156,7 +178,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         // A pooled object shown again gets its own body back: no allocation per spawn.
-        var body = b.ParkedBody ?? _sim.CreateRigidBody();
+        var body = b.ParkedBody ?? NewBody();
         b.ParkedBody = null;
         body.Tag = b;
         body.Position = PhysicsMath.J(b.Transform.Position);
@@ -164,6 +186,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Damping = (0f, 0f);
         b.Body = body;
         b.ConfigureBody(body);
+        JitterReserve.KeepIslandRoom(body);
         b.SimIndex = _bodies.Count;
         _bodies.Add(b);
         b.SeenStamp = b.Transform.ChangeStamp;
@@ -175,6 +198,83 @@ public sealed partial class PhysicsWorld : IDisposable
         b.GameObject.GetComponentsInChildren(_scratchColliders);
         for (int i = 0; i < _scratchColliders.Count; i++) MarkDirty(_scratchColliders[i]);
         _scratchColliders.Clear();
+    }
+
+    /// <summary>
+    /// Builds, ahead, what the bodies and colliders of a hidden object will need when it is shown: the Jitter body
+    /// each body comes back to and the shape each collider comes back with, as if it had been shown once and hidden
+    /// again. A pool's copies made while a level loads then join the simulation during the fight without making
+    /// anything. An object that is shown, or already prepared, is left as it is.
+    /// </summary>
+    public void Prepare(GameObject root)
+    {
+        if (root.ActiveInHierarchy) return;
+        _prepareBodies.Clear();
+        root.GetComponentsInChildren(_prepareBodies, includeInactive: true);
+        for (int i = 0; i < _prepareBodies.Count; i++)
+        {
+            var b = _prepareBodies[i];
+            if (b.IsDestroyed || b.Joined || b.ParkedBody is not null || b.IsSwept) continue;
+            var body = NewBody();
+            body.Tag = b;
+            body.MotionType = MotionType.Static;
+            b.ParkedBody = body;
+        }
+        _prepareBodies.Clear();
+        _scratchColliders.Clear();
+        root.GetComponentsInChildren(_scratchColliders, includeInactive: true);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (c.IsDestroyed || c.InSim || c.ParkedShape is not null || !c.Enabled) continue;
+            var host = EnabledBody(c.Transform);
+            Vector3 localPos = Vector3.Zero;
+            Quaternion localRot = Quaternion.Identity;
+            if (host is not null) LocalPose(host, c.Transform, out localPos, out localRot);
+            else c.ParkedStatic ??= NewStaticBody(c);
+            c.BuiltKey = c.ParamKey();
+            c.BuiltLayer = c.GameObject.Layer;
+            c.BuiltScale = c.Transform.LossyScale;
+            c.BuiltLocalPosition = localPos;
+            c.BuiltLocalRotation = localRot;
+            c.ParkedShape = BuildShape(c, localPos, localRot);
+            c.ParkedHost = host;
+        }
+        _scratchColliders.Clear();
+    }
+
+    private readonly List<Rigidbody> _prepareBodies = new();
+
+    /// <summary>The body a collider will move with once its object is shown: the nearest enabled one on it or above.</summary>
+    private static Rigidbody? EnabledBody(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+        {
+            var comps = p.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { Enabled: true, IsDestroyed: false } rb) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Bodies that colliders move with: each with room in its sets for a crowd around it.</summary>
+    private JBody NewBody()
+    {
+        var body = _sim.CreateRigidBody();
+        JitterReserve.ReserveBody(body, touching: 16);
+        JitterReserve.KeepIslandPool(_sim);
+        return body;
+    }
+
+    /// <summary>A static collider's body, with room in its sets for what touches it at once: a few bodies against a
+    /// wall, as many as its footprint holds on a wide one (a room's floor slab). A trigger touches nothing.</summary>
+    private JBody NewStaticBody(Collider c)
+    {
+        var body = _sim.CreateRigidBody();
+        if (c.IsTrigger) return body;
+        var size = c.Bounds.Size;
+        JitterReserve.ReserveBody(body, (int)Math.Clamp(size.X * size.Z / 4f, 8f, 64f));
+        return body;
     }
 
     private void RemoveBody(Rigidbody b)
@@ -287,7 +387,7 @@ public sealed partial class PhysicsWorld : IDisposable
         JBody body;
         if (host is null)
         {
-            body = c.ParkedStatic ?? _sim.CreateRigidBody();
+            body = c.ParkedStatic ?? NewStaticBody(c);
             c.ParkedStatic = null;
             body.Tag = c;
             body.MotionType = MotionType.Static;
@@ -306,11 +406,6 @@ public sealed partial class PhysicsWorld : IDisposable
         c.InSim = true;
         c.SimIndex = _colliders.Count;
         _colliders.Add(c);
-        if (c.IsTrigger)
-        {
-            c.TriggerIndex = _triggers.Count;
-            _triggers.Add(c);
-        }
     }
 
     /// <summary>Takes the collider's shape out of the simulation, keeping shape and static body for coming back
@@ -350,11 +445,6 @@ public sealed partial class PhysicsWorld : IDisposable
         c.InSim = false;
         SwapRemove(_colliders, c.SimIndex, static (x, i) => x.SimIndex = i);
         c.SimIndex = -1;
-        if (c.TriggerIndex >= 0)
-        {
-            SwapRemove(_triggers, c.TriggerIndex, static (x, i) => x.TriggerIndex = i);
-            c.TriggerIndex = -1;
-        }
     }
 
     /// <summary>Takes a destroyed collider out of the simulation for good, with what it kept for coming back.</summary>
@@ -548,6 +638,7 @@ public sealed partial class PhysicsWorld : IDisposable
             b.SeenStamp = t.ChangeStamp;
             var cols = b.Colliders;
             for (int k = 0; k < cols.Count; k++) cols[k].SeenStamp = cols[k].Transform.ChangeStamp;
+            if (!b.IsKinematic) JitterReserve.KeepIslandRoom(body);
         }
     }
 
