@@ -150,6 +150,14 @@ public class GameController : Component
         CritText.OrNull()?.Play();
     }
 
+    /// <summary>Text meshes for as many floating numbers at once, made while the level loads.</summary>
+    public void WarmFloatingNumbers(int count)
+    {
+        DamageNumber.OrNull()?.GetStep<FeedbackFloatingText>()?.Warm(count);
+        CritNumber.OrNull()?.GetStep<FeedbackFloatingText>()?.Warm(count);
+        CritText.OrNull()?.GetStep<FeedbackFloatingText>()?.Warm(count);
+    }
+
     private void PlayNumber(FeedbackPlayer? feedback, int value, Vector3 position)
     {
         if (FloatingTextPos.IsAlive()) FloatingTextPos.Position = position;

@@ -18,7 +18,7 @@ public class TargetableObject : Component
     public readonly Observable<int> Health = new(0);
 
     /// <summary>The status types active on the object now, each at most once.</summary>
-    [NotAuthored] public List<Status.StatusType> Statuses = new();
+    [NotAuthored] public List<Status.StatusType> Statuses = new(StatusKinds);
 
     public bool IsDead => Health.Value <= 0;
 
@@ -37,7 +37,12 @@ public class TargetableObject : Component
     protected override void OnFirstFrame()
     {
         Health.Value = MaxHealth;
+        // One status of each type may ride under it at once: their place is made now, not at the first poison.
+        Transform.ReserveChildren(StatusKinds);
     }
+
+    /// <summary>How many status types there are: an object carries at most one of each.</summary>
+    private const int StatusKinds = 3;
 
     /// <summary>The plain subtraction: no clamping at 0 and no test of <see cref="IsDead"/>; subclasses add those.</summary>
     public virtual void ApplyDamage(int Damage)
