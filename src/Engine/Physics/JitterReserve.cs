@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JWorld = Jitter2.World;
 
@@ -30,10 +31,13 @@ internal static class JitterReserve
             int perShard = 2 * contacts / shards.Length + 8;
             foreach (var shard in shards) EnsureCapacity(shard!, ((ICollection)shard!).Count + perShard);
 
+            // Pools are stacks: room for every arbiter and island to come back at once, not just for those made here.
             var arbiters = (Stack<Arbiter>)Field(type, "arbiterPool").GetValue(sim)!;
+            arbiters.EnsureCapacity(2 * contacts);
             for (int i = arbiters.Count; i < contacts; i++) arbiters.Push(new Arbiter());
 
             var islandPool = (Stack<Island>)Field(type, "islandPool").GetValue(sim)!;
+            islandPool.EnsureCapacity(islandPool.Count + 4 * islands);
             var members = typeof(Island).GetField("InternalBodies", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
             for (int i = islandPool.Count; i < islands; i++)
             {
@@ -43,9 +47,10 @@ internal static class JitterReserve
                 islandPool.Push(island);
             }
 
-            // The solver's per-step lists and maps, sized for as many contacts.
-            foreach (var name in ScratchLists)
-                if (type.GetField(name, Fields)?.GetValue(sim) is { } list) EnsureCapacity(list, contacts);
+            // Every other list, set, map, stack and queue of the world and its tree (the solver's per-step lists,
+            // the islands to put to sleep or wake, ...), sized for as many more entries as contacts.
+            WidenCollections(sim, contacts);
+            WidenCollections(sim.DynamicTree, contacts);
 
             // Arbiters that broke or wait for the next step are gathered in bags that double when full.
             foreach (var name in Bags)
@@ -68,7 +73,12 @@ internal static class JitterReserve
 
             // The tree keeps the nodes of shapes taken out (a collider switched off, a pooled object hidden) on a
             // stack for the next shape to come in.
+            // Bodies, islands and the tree's proxies are kept in sets of one array each, doubled when full.
+            ReserveSet(Field(type, "bodies").GetValue(sim)!, islands);
+            ReserveSet(Field(type, "islands").GetValue(sim)!, islands);
             var tree = sim.DynamicTree;
+            ReserveSet(Field(typeof(DynamicTree), "proxies").GetValue(tree)!, contacts);
+            if (typeof(DynamicTree).GetField("movedProxies", Fields)?.GetValue(tree) is { } moved) ReserveBag(moved, contacts);
             if (typeof(DynamicTree).GetField("freeNodes", Fields)?.GetValue(tree) is Stack<int> free)
                 free.EnsureCapacity(free.Count + contacts);
             if (typeof(DynamicTree).GetField("tempList", Fields)?.GetValue(tree) is { } temp) EnsureCapacity(temp, contacts);
@@ -83,6 +93,7 @@ internal static class JitterReserve
     private static readonly FieldInfo? BodyContacts = typeof(RigidBody).GetField("InternalContacts", Fields | BindingFlags.Public);
     private static readonly FieldInfo? BodyConnections = typeof(RigidBody).GetField("InternalConnections", Fields | BindingFlags.Public);
 
+    private static readonly FieldInfo? BodyShapes = typeof(RigidBody).GetField("InternalShapes", Fields | BindingFlags.Public);
     private static readonly FieldInfo? IslandMembers = typeof(Island).GetField("InternalBodies", Fields | BindingFlags.Public);
     private static readonly FieldInfo? BodyIsland = typeof(RigidBody).GetField("InternalIsland", Fields | BindingFlags.Public);
 
@@ -90,6 +101,8 @@ internal static class JitterReserve
     /// bodies than it ever did before, and its sets would grow in the middle of the fight. Its island likewise.</summary>
     public static void ReserveBody(RigidBody body, int touching)
     {
+        // A body made ahead for a hidden pooled object gets its shapes only when the object is first shown.
+        if (BodyShapes?.GetValue(body) is List<RigidBodyShape> shapes) shapes.EnsureCapacity(4);
         if (BodyContacts?.GetValue(body) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(touching);
         if (BodyConnections?.GetValue(body) is List<RigidBody> connections) connections.EnsureCapacity(touching);
         if (body.MotionType != MotionType.Static && BodyIsland?.GetValue(body) is Island island) ReserveIsland(island, IslandRoom);
@@ -98,6 +111,29 @@ internal static class JitterReserve
     private static void ReserveIsland(Island island, int bodies)
     {
         if (IslandMembers?.GetValue(island) is HashSet<RigidBody> set) set.EnsureCapacity(bodies);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalSleepTime")]
+    private static extern ref float SleepTime(RigidBody body);
+
+    private static bool _noSleepTime;
+
+    /// <summary>Wakes a body that joins the simulation again. A parked body keeps the time it had lain still before
+    /// it was hidden: asked to wake, Jitter would put it straight back to sleep, hanging wherever it is shown.</summary>
+    public static void Wake(RigidBody body)
+    {
+        if (!_noSleepTime)
+        {
+            try
+            {
+                SleepTime(body) = 0f;
+            }
+            catch (MissingFieldException)
+            {
+                _noSleepTime = true;
+            }
+        }
+        body.SetActivationState(true);
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
@@ -167,6 +203,20 @@ internal static class JitterReserve
         EnsureCapacity(value, capacity);
     }
 
+    /// <summary>Widens the one array of a partitioned set: its items keep their places.</summary>
+    private static void ReserveSet(object set, int extra)
+    {
+        var t = set.GetType();
+        var elements = t.GetField("elements", Fields) ?? throw new MissingFieldException(t.Name, "elements");
+        var count = t.GetProperty("Count", BindingFlags.Instance | BindingFlags.Public) ?? throw new MissingMemberException(t.Name, "Count");
+        if (elements.GetValue(set) is not Array array) return;
+        int n = (int)count.GetValue(set)!;
+        if (array.Length >= n + extra) return;
+        var bigger = Array.CreateInstance(array.GetType().GetElementType()!, n + extra);
+        Array.Copy(array, bigger, n);
+        elements.SetValue(set, bigger);
+    }
+
     private static readonly string[] Bags = ["brokenArbiters", "deferredArbiters"];
 
     /// <summary>A bag keeps its items in one array, doubled when full; an empty one can be given a bigger array.</summary>
@@ -181,11 +231,14 @@ internal static class JitterReserve
         arrayField.SetValue(bag, bigger);
     }
 
-    private static readonly string[] ScratchLists =
-    [
-        "sortedContacts", "sortedConstraints", "sortedSmallConstraints", "dispatchArbiters", "retiredArbiters",
-        "handleToIsland", "islandRanges",
-    ];
+    private static void WidenCollections(object owner, int extra)
+    {
+        foreach (var field in owner.GetType().GetFields(Fields | BindingFlags.Public))
+        {
+            if (field.FieldType.IsValueType || field.GetValue(owner) is not ICollection collection) continue;
+            EnsureCapacity(collection, collection.Count + extra);
+        }
+    }
 
     private static FieldInfo Field(Type type, string name)
         => type.GetField(name, Fields) ?? throw new MissingFieldException(type.Name, name);

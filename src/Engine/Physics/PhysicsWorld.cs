@@ -186,6 +186,8 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Damping = (0f, 0f);
         b.Body = body;
         b.ConfigureBody(body);
+        // A parked body went to sleep with its last pose: awake, or it would hang wherever it is shown again.
+        JitterReserve.Wake(body);
         JitterReserve.KeepIslandRoom(body);
         b.SimIndex = _bodies.Count;
         _bodies.Add(b);
@@ -217,7 +219,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (b.IsDestroyed || b.Joined || b.ParkedBody is not null || b.IsSwept) continue;
             var body = NewBody();
             body.Tag = b;
-            body.MotionType = MotionType.Static;
+            Park(body);
             b.ParkedBody = body;
         }
         _prepareBodies.Clear();
@@ -257,6 +259,16 @@ public sealed partial class PhysicsWorld : IDisposable
         return null;
     }
 
+    /// <summary>Parks a body kept for a hidden object: without shapes, still and weightless it touches nothing, and
+    /// Jitter soon puts it to sleep, where it costs nothing per step. It stays a moving body and falls asleep on its
+    /// own: made static and back again, or sent to sleep by a request, it would not wake when shown again.</summary>
+    private static void Park(JBody body)
+    {
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.AffectedByGravity = false;
+    }
+
     /// <summary>Bodies that colliders move with: each with room in its sets for a crowd around it.</summary>
     private JBody NewBody()
     {
@@ -271,7 +283,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private JBody NewStaticBody(Collider c)
     {
         var body = _sim.CreateRigidBody();
-        if (c.IsTrigger) return body;
+        if (c.IsTrigger)
+        {
+            JitterReserve.ReserveBody(body, 0);
+            return body;
+        }
         var size = c.Bounds.Size;
         JitterReserve.ReserveBody(body, (int)Math.Clamp(size.X * size.Z / 4f, 8f, 64f));
         return body;
@@ -300,8 +316,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
-            // Parked: a static body without shapes takes no part in anything and costs nothing per step.
-            body.MotionType = MotionType.Static;
+            Park(body);
             b.ParkedBody = body;
         }
         SwapRemove(_bodies, b.SimIndex, static (x, i) => x.SimIndex = i);
