@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private const float SweptSkin = 0.01f;
 
     private readonly List<Rigidbody> _swept = new();
+    private JBoundingBox[] _startBoxes = new JBoundingBox[4]; // of the shapes of the body being flown
     private readonly List<IDynamicTreeProxy> _sweptHits = new();
 
     private void AddSweptBody(Rigidbody b)
@@ -68,10 +69,12 @@ public sealed partial class PhysicsWorld
 
             // One query for the whole path: the box of every shape at the start and at the end.
             JBoundingBox path = default;
+            if (_startBoxes.Length < cols.Count) _startBoxes = new JBoundingBox[cols.Count];
             for (int k = 0; k < cols.Count; k++)
             {
                 var shape = cols[k].Shape!;
                 shape.CalculateBoundingBox(ori, from, out JBoundingBox a);
+                _startBoxes[k] = a;
                 var box = JBoundingBox.CreateMerged(a, new JBoundingBox(a.Min + motion, a.Max + motion));
                 path = k == 0 ? box : JBoundingBox.CreateMerged(path, box);
             }
@@ -92,7 +95,7 @@ public sealed partial class PhysicsWorld
                 {
                     var self = cols[k];
                     var shape = self.Shape!;
-                    shape.CalculateBoundingBox(ori, from, out JBoundingBox own);
+                    JBoundingBox own = _startBoxes[k];
                     JVector centre = own.Center, half = (own.Max - own.Min) * 0.5f;
                     for (int h = 0; h < _sweptHits.Count; h++)
                     {
@@ -179,7 +182,8 @@ public sealed partial class PhysicsWorld
         {
             var self = cols[k];
             var shape = self.Shape!;
-            shape.CalculateBoundingBox(ori, at, out JBoundingBox endBox);
+            // The box at the end is the box at the start carried along: the body does not turn in its flight.
+            JBoundingBox endBox = new(_startBoxes[k].Min + travelled, _startBoxes[k].Max + travelled);
             var pathBox = JBoundingBox.CreateMerged(endBox, new JBoundingBox(endBox.Min - travelled, endBox.Max - travelled));
             for (int h = 0; h < _sweptHits.Count; h++)
             {
