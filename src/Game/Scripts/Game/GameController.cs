@@ -43,6 +43,8 @@ public class GameController : Component
 
     protected override void OnCreated()
     {
+        // A level loads behind the loading screen: its floor is built in its first frame, after a fresh collection.
+        World.Scenes.CollectGarbageAfterLoad = true;
         Instance = this;
         var save = Global.Interface.Get<SaveSystem>();
 
