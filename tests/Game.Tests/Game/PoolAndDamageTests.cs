@@ -121,6 +121,37 @@ public sealed class PoolAndDamageTests : IDisposable
     }
 
     [Fact]
+    public void Lending_and_taking_back_statuses_and_zones_of_a_warm_pool_allocates_nothing()
+    {
+        // A poison zone asks for its status on every step an enemy stands in it: the pool found must cost nothing.
+        var poison = _g.World.CreateTemplate("Poison", root => root.AddComponent<Status>().Type = Status.StatusType.Poison);
+        var zoneTemplate = _g.World.CreateTemplate("Zone", root => root.AddComponent<StatusZone>());
+        var target = new GameObject("Target").AddComponent<TargetableObject>();
+        _manager.WarmStatusPool(poison, 8);
+        _manager.WarmStatusZonePool(zoneTemplate, 8);
+        for (int i = 0; i < 2; i++) Cycle();
+        int copies = _manager.Transform.ChildCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Cycle();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(copies, _manager.Transform.ChildCount);
+
+        void Cycle()
+        {
+            var status = _manager.SpawnStatus(poison, target)!.GetComponent<Status>()!;
+            var zone = _manager.SpawnStatusZone(zoneTemplate, Vector3.One)!.GetComponent<StatusZone>()!;
+            _g.Step();
+            target.Statuses.Remove(status.Type);
+            _manager.DespawnStatus(status);
+            _manager.DespawnStatusZone(zone);
+            _g.Step();
+        }
+    }
+
+    [Fact]
     public void Status_zones_remember_their_template_and_return_to_its_pool()
     {
         var zoneTemplate = _g.World.CreateTemplate("PoisonZone", root => root.AddComponent<StatusZone>());
