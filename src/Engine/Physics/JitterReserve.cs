@@ -90,22 +90,38 @@ internal static class JitterReserve
         }
     }
 
-    private static readonly FieldInfo? BodyContacts = typeof(RigidBody).GetField("InternalContacts", Fields | BindingFlags.Public);
-    private static readonly FieldInfo? BodyConnections = typeof(RigidBody).GetField("InternalConnections", Fields | BindingFlags.Public);
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> BodyContacts(RigidBody body);
 
-    private static readonly FieldInfo? BodyShapes = typeof(RigidBody).GetField("InternalShapes", Fields | BindingFlags.Public);
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<RigidBody> BodyConnections(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    private static extern ref List<RigidBodyShape> BodyShapes(RigidBody body);
+
     private static readonly FieldInfo? IslandMembers = typeof(Island).GetField("InternalBodies", Fields | BindingFlags.Public);
-    private static readonly FieldInfo? BodyIsland = typeof(RigidBody).GetField("InternalIsland", Fields | BindingFlags.Public);
+
+    private static bool _noBodySets;
 
     /// <summary>Room in a new body's own sets for what it will touch at once: an enemy in a crowd touches more
-    /// bodies than it ever did before, and its sets would grow in the middle of the fight. Its island likewise.</summary>
+    /// bodies than it ever did before, and its sets would grow in the middle of the fight. Its island likewise.
+    /// Called for every body a floor makes, so it reaches the sets directly rather than by reflection.</summary>
     public static void ReserveBody(RigidBody body, int touching)
     {
-        // A body made ahead for a hidden pooled object gets its shapes only when the object is first shown.
-        if (BodyShapes?.GetValue(body) is List<RigidBodyShape> shapes) shapes.EnsureCapacity(4);
-        if (BodyContacts?.GetValue(body) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(touching);
-        if (BodyConnections?.GetValue(body) is List<RigidBody> connections) connections.EnsureCapacity(touching);
-        if (body.MotionType != MotionType.Static && BodyIsland?.GetValue(body) is Island island) ReserveIsland(island, IslandRoom);
+        if (_noBodySets) return;
+        try
+        {
+            // A body made ahead for a hidden pooled object gets its shapes only when the object is first shown.
+            BodyShapes(body)?.EnsureCapacity(4);
+            if (touching <= 0) return;
+            BodyContacts(body)?.EnsureCapacity(touching);
+            BodyConnections(body)?.EnsureCapacity(touching);
+            if (body.MotionType != MotionType.Static && body.Island is { } island) Members(island)?.EnsureCapacity(IslandRoom);
+        }
+        catch (MissingFieldException)
+        {
+            _noBodySets = true;
+        }
     }
 
     private static void ReserveIsland(Island island, int bodies)
