@@ -65,8 +65,6 @@ public class Enemy : TargetableObject
     public Animator? SelfAnimator;
     public CapsuleCollider? SelfCollider;
 
-    // The death hands the statuses back through this list; it stays empty (no storage) until a death needs it.
-    private readonly List<Status> _statusScratch = new();
 
     internal Vector3 PatrolDirection => _patrolDirection;
     internal float AttackTimeLeft => _attackTimeoutDelta;
@@ -259,20 +257,4 @@ public class Enemy : TargetableObject
             body.AddForce(new Vector3(x, OrbLift, z), ForceMode.Impulse);
     }
 
-    private void HandBackStatuses()
-    {
-        var manager = GameObjectsManager.Instance.OrNull();
-        if (manager is null) return;
-        var statuses = _statusScratch;
-        statuses.Clear();
-        GameObject.GetComponentsInChildren(statuses);
-        try
-        {
-            for (int i = 0; i < statuses.Count; i++) manager.DespawnStatus(statuses[i]);
-        }
-        finally
-        {
-            statuses.Clear();
-        }
-    }
 }

@@ -34,9 +34,31 @@ public class TargetableObject : Component
     private float _baseSpeed;
     private float _appliedSpeed = float.NaN;
 
+    // A death hands the statuses back through this list; it stays empty (no storage) until a death needs it.
+    private readonly List<Status> _statusScratch = new();
+
     protected override void OnFirstFrame()
     {
         Health.Value = MaxHealth;
+    }
+
+    /// <summary>Hands every status on this object and its active children back to the pool keeper (a death does this,
+    /// so a dying target's statuses are ready for the next one at once).</summary>
+    protected void HandBackStatuses()
+    {
+        var manager = GameObjectsManager.Instance.OrNull();
+        if (manager is null) return;
+        var statuses = _statusScratch;
+        statuses.Clear();
+        GameObject.GetComponentsInChildren(statuses);
+        try
+        {
+            for (int i = 0; i < statuses.Count; i++) manager.DespawnStatus(statuses[i]);
+        }
+        finally
+        {
+            statuses.Clear();
+        }
     }
 
     /// <summary>The plain subtraction: no clamping at 0 and no test of <see cref="IsDead"/>; subclasses add those.</summary>
