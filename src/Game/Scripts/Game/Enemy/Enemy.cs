@@ -65,7 +65,6 @@ public class Enemy : TargetableObject
     public Animator? SelfAnimator;
     public CapsuleCollider? SelfCollider;
 
-
     internal Vector3 PatrolDirection => _patrolDirection;
     internal float AttackTimeLeft => _attackTimeoutDelta;
     internal float PatrolTimeLeft => _patrolTimeoutDelta;
@@ -256,5 +255,4 @@ public class Enemy : TargetableObject
         if (orb.IsAlive() && orb.GetComponentInChildren<Rigidbody>() is { } body)
             body.AddForce(new Vector3(x, OrbLift, z), ForceMode.Impulse);
     }
-
 }

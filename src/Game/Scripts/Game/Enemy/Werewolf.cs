@@ -78,7 +78,6 @@ public class Werewolf : TargetableObject
 
     public readonly GameEvent OnDeath = new();
 
-
     private IdleState? _idle;
     private ChaseState? _chase;
 
@@ -181,7 +180,6 @@ public class Werewolf : TargetableObject
         HandBackStatuses();
         GameObject.Destroy(GameObject, RemoveDelay);
     }
-
 
     // ---- animation events ----------------------------------------------------------------------
 
