@@ -34,6 +34,9 @@ public class TargetableObject : Component
     private float _baseSpeed;
     private float _appliedSpeed = float.NaN;
 
+    // A death hands the statuses back through this list; it stays empty (no storage) until a death needs it.
+    private readonly List<Status> _statusScratch = new(StatusKinds);
+
     protected override void OnFirstFrame()
     {
         Health.Value = MaxHealth;
@@ -43,6 +46,25 @@ public class TargetableObject : Component
 
     /// <summary>How many status types there are: an object carries at most one of each.</summary>
     private const int StatusKinds = 3;
+
+    /// <summary>Hands every status on this object and its active children back to the pool keeper (a death does this,
+    /// so a dying target's statuses are ready for the next one at once).</summary>
+    protected void HandBackStatuses()
+    {
+        var manager = GameObjectsManager.Instance.OrNull();
+        if (manager is null) return;
+        var statuses = _statusScratch;
+        statuses.Clear();
+        GameObject.GetComponentsInChildren(statuses);
+        try
+        {
+            for (int i = 0; i < statuses.Count; i++) manager.DespawnStatus(statuses[i]);
+        }
+        finally
+        {
+            statuses.Clear();
+        }
+    }
 
     /// <summary>The plain subtraction: no clamping at 0 and no test of <see cref="IsDead"/>; subclasses add those.</summary>
     public virtual void ApplyDamage(int Damage)
