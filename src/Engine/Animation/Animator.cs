@@ -229,6 +229,7 @@ public sealed partial class Animator : Component
         if (Bind() is not { } g) return;
         g.ResolveMissingBones();
         g.WritePose();
+        PrepareEventReceivers(g.Controller);
     }
 
     protected internal override void OnFrame()

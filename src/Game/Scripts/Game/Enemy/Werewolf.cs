@@ -78,9 +78,6 @@ public class Werewolf : TargetableObject
 
     public readonly GameEvent OnDeath = new();
 
-    // The death hands the statuses back through this list; it stays empty (no storage) until a death needs it.
-    private readonly List<Status> _statusScratch = new();
-
     private IdleState? _idle;
     private ChaseState? _chase;
 
@@ -182,23 +179,6 @@ public class Werewolf : TargetableObject
         if (IsDestroyed) return;
         HandBackStatuses();
         GameObject.Destroy(GameObject, RemoveDelay);
-    }
-
-    private void HandBackStatuses()
-    {
-        var manager = GameObjectsManager.Instance.OrNull();
-        if (manager is null) return;
-        var statuses = _statusScratch;
-        statuses.Clear();
-        GameObject.GetComponentsInChildren(statuses);
-        try
-        {
-            for (int i = 0; i < statuses.Count; i++) manager.DespawnStatus(statuses[i]);
-        }
-        finally
-        {
-            statuses.Clear();
-        }
     }
 
     // ---- animation events ----------------------------------------------------------------------
