@@ -36,6 +36,7 @@ public sealed class PilotRunTests
             Assert.All(r.Levels, l => Assert.True(l.MaxObjects >= l.ObjectsAtLoad && l.MaxPools["EnergyOrb"] >= GameObjectsManager.InitialPoolSize));
         });
         Assert.Equal(6, process.Loads.Count);
+        Assert.Equal(process.Loads[0].Loadout, process.Loads[3].Loadout); // the second run's first level is held up against the first's
         Assert.Empty(SoakRunner.EnduranceFindings(process, wanted: 6));
     }
 

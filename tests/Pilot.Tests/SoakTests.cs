@@ -54,10 +54,11 @@ public sealed class SoakTests : IDisposable
         if (run.Crash is not null) Assert.EndsWith("System.InvalidOperationException: x", judged);
     }
 
-    private static LevelLoad Load(int run, int level, long bytes, int sceneObjects = 3000, int handlers = 7, int idleOrbs = 5)
+    private static LevelLoad Load(int run, int level, long bytes, int sceneObjects = 3000, int handlers = 7, int idleOrbs = 5, string loadout = "Pistol")
         => new()
         {
             Run = run,
+            Loadout = loadout,
             Level = level,
             SceneObjects = sceneObjects,
             KeptObjects = 61,
@@ -93,6 +94,17 @@ public sealed class SoakTests : IDisposable
         Assert.True(found.Count == 1, $"{what}: {string.Join("; ", found)}");
         Assert.EndsWith(finding, found[0]);
         Assert.Contains(SoakRunner.EnduranceFindings(Endurance(Load(0, 1, 1)), wanted: 100), f => f == "endurance: 1 level loads of the 100 asked");
+    }
+
+    [Fact]
+    public void A_load_is_held_up_against_the_first_of_its_level_with_the_same_weapons_since_the_level_warms_their_bullets()
+    {
+        // A bow carried makes an arrow pool and one more switch listener: no leak. The same bow again must match.
+        Assert.Empty(SoakRunner.EnduranceFindings(Endurance(Load(0, 1, 8_000_000), Load(0, 2, 8_300_000), Load(0, 3, 8_400_000),
+            Load(1, 2, 8_400_000, sceneObjects: 3020, handlers: 8, loadout: "Pistol, Bow")), wanted: 4));
+        var found = SoakRunner.EnduranceFindings(Endurance(Load(0, 1, 8_000_000), Load(0, 2, 8_300_000, loadout: "Pistol, Bow"), Load(0, 3, 8_400_000),
+            Load(1, 2, 8_400_000, sceneObjects: 3020, loadout: "Pistol, Bow")), wanted: 4);
+        Assert.Equal("endurance load of level 2 in run 1 (Pistol, Bow): scene objects 3020, first 3000", Assert.Single(found));
     }
 
     [Fact]

@@ -14,7 +14,9 @@ namespace Brevador.Pilot;
 /// kept across loads (the player's own tree and a chip left out, since they change with the run by design), the
 /// pools' idle copies, the handlers registered on everything that outlives a level (the services, the static
 /// events, the input actions, the scene manager's events, the scheduler's timers and routines, the screens, the dump
-/// contributors) and the managed memory after a full collection.
+/// contributors) and the managed memory after a full collection. The level warms the bullet pools of the weapons the
+/// player carries and each weapon listens to the switch, so a load is held up only against an earlier load of the same
+/// level with the same weapons and chip (its <see cref="Loadout"/>).
 /// </summary>
 public sealed class LevelLoad
 {
@@ -27,6 +29,17 @@ public sealed class LevelLoad
     public SortedDictionary<string, int> PoolsIdle { get; init; } = new();
     public SortedDictionary<string, int> Handlers { get; init; } = new();
     public long ManagedBytes { get; init; }
+
+    /// <summary>The carried weapons (in the order carried) and the chip: what the level's warm pools follow by design.</summary>
+    public string Loadout { get; init; } = "";
+
+    /// <summary>The first load in <paramref name="loads"/> of this one's level and loadout (this one itself when it is the first).</summary>
+    public LevelLoad FirstLike(IReadOnlyList<LevelLoad> loads)
+    {
+        foreach (var l in loads)
+            if (l.Level == Level && l.Loadout == Loadout) return l;
+        return this;
+    }
 
     /// <summary>What differs from <paramref name="first"/> (the same level's first load), in words; empty when nothing does.</summary>
     public List<string> DifferencesFrom(LevelLoad first)
@@ -64,6 +77,7 @@ public static class Census
         int scene = watch.Count(world.Scenes.ActiveScene, null);
         int kept = watch.Count(world.Scenes.Persistent, Personal);
         var handlers = Handlers(world);
+        string loadout = LoadoutOf(world);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -77,8 +91,20 @@ public static class Census
             KeptObjects = kept,
             PoolsIdle = idle,
             Handlers = handlers,
+            Loadout = loadout,
             ManagedBytes = GC.GetTotalMemory(forceFullCollection: true),
         };
+    }
+
+    public static string LoadoutOf(World world)
+    {
+        if (PlayerController.Instance is not { } player || !player.IsAlive() || player.World != world) return "";
+        var parts = new List<string>();
+        if (player.PlayerAttack is { } attack)
+            foreach (var w in attack.Weapons)
+                parts.Add(w.IsAlive() && w.GetComponent<Weapon>() is { } weapon ? weapon.InGameData.Name : "?");
+        foreach (var chip in world.FindObjectsOfType<Chip>()) parts.Add("chip " + chip.GetType().Name);
+        return string.Join(", ", parts);
     }
 
     /// <summary>The handlers registered on what outlives a level, by where they are registered.</summary>

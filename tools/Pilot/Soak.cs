@@ -117,7 +117,7 @@ public sealed class SoakSummary
             string memory = loads.Count >= 3
                 ? string.Create(inv, $"managed memory at load 3 {Mb(loads[2].ManagedBytes)} MB, at load {loads.Count} {Mb(loads[^1].ManagedBytes)} MB ({100.0 * (loads[^1].ManagedBytes - loads[2].ManagedBytes) / loads[2].ManagedBytes:+0.0;-0.0} %)")
                 : "too few loads";
-            Line(string.Create(inv, $"  one process, seed {e.Seed}: {e.Runs.Count} runs, {loads.Count} level loads; {memory}; loads that differ from their level's first in objects, idle pool copies or handlers: {loads.Count(l => EnduranceDiffers(e, l))}"));
+            Line(string.Create(inv, $"  one process, seed {e.Seed}: {e.Runs.Count} runs, {loads.Count} level loads; {memory}; loads held up against an earlier one of their level and loadout: {loads.Count(l => l.FirstLike(loads) != l)}, of those differing in objects, idle pool copies or handlers: {loads.Count(l => EnduranceDiffers(e, l))}"));
         }
         foreach (var fail in Failed.Concat(EnduranceFindings)) Line("  FAILED " + fail);
         Line(Failures == 0 ? "soak: passed" : $"soak: {Failures} failed");
@@ -133,8 +133,7 @@ public sealed class SoakSummary
 
     private static bool EnduranceDiffers(ProcessRecord e, LevelLoad load)
     {
-        var first = e.Loads.First(l => l.Level == load.Level);
-        return load.DifferencesFrom(first).Count > 0;
+        return load.DifferencesFrom(load.FirstLike(e.Loads)).Count > 0;
     }
 
     private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
@@ -271,8 +270,7 @@ public sealed class SoakRunner
         if (e.Loads.Count < wanted) found.Add($"endurance: {e.Loads.Count} level loads of the {wanted} asked");
         foreach (var load in e.Loads)
         {
-            var first = e.Loads.First(l => l.Level == load.Level);
-            foreach (var d in load.DifferencesFrom(first)) found.Add($"endurance load of level {load.Level} in run {load.Run}: {d}");
+            foreach (var d in load.DifferencesFrom(load.FirstLike(e.Loads))) found.Add($"endurance load of level {load.Level} in run {load.Run} ({load.Loadout}): {d}");
         }
         if (e.Loads.Count >= 3)
         {
