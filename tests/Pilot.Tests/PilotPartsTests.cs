@@ -93,4 +93,32 @@ public sealed class PilotPartsTests : IDisposable
         Assert.Contains("non-finite", host.FirstNonFinite);
         Assert.NotEmpty(watch.Pools());
     }
+
+    [Theory]
+    [InlineData(-1.65f, 4.15f)]
+    [InlineData(3.4f, -4.3f)]
+    [InlineData(0.5f, 0.5f)]
+    public void The_grid_closes_every_cell_where_the_body_would_touch_the_rooms_chest(float x, float z)
+    {
+        // A chest a step inside the north wall, beside the doorway, once let the path squeeze between the two where
+        // the body does not fit: the pilot stood wedged there for the rest of the run.
+        var host = Host("game", 1);
+        for (int i = 0; i < 5; i++) host.Step();
+        var room = host.World.FindObjectOfType<MapGenerator>()!.Rooms.Values.First(r => r.Type == RoomManager.RoomType.Battle && r.WhiteChest is not null);
+        var chest = GameObject.Instantiate(room.WhiteChest!, room.Transform.Position + new Vector3(x, RoomManager.ChestHeight, z), Quaternion.Identity, room.Transform);
+        typeof(RoomManager).GetField("_placedChest", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(room, chest);
+        host.Step();
+
+        var grid = new RoomGrid(room);
+        var touching = new List<Brevador.Engine.Physics.Collider>();
+        int closed = 0;
+        for (int cell = 0; cell < RoomGrid.Side * RoomGrid.Side; cell++)
+        {
+            if (grid.Blocked(cell)) { closed++; continue; }
+            touching.Clear();
+            host.World.Physics.OverlapSphere(grid.Middle(cell) + new Vector3(0f, 0.3f, 0f), 0.42f, Brevador.Engine.Physics.LayerMask.Everything, touching);
+            Assert.DoesNotContain(touching, c => c.Transform.IsChildOf(chest.Transform));
+        }
+        Assert.InRange(closed, 1, 9);
+    }
 }

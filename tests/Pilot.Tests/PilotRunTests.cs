@@ -7,9 +7,9 @@ using Brevador.Game;
 namespace Brevador.Pilot.Tests;
 
 /// <summary>
-/// Whole runs played by the pilot from a seed, through the player's inputs only: in this process, run after run to
-/// the end screen and back (on the keyboard and on the mobile panel), and in processes of their own, where a seed's
-/// run must come out the same every time.
+/// Whole runs played by the pilot from a seed, through the player's inputs only, each in a pilot process of its own
+/// (where the runtime's hash seed is fixed, so a seed's run comes out the same every time): run after run to the
+/// end screen and back, on the keyboard and on the mobile panel, and the seeds the soak once found stuck.
 /// </summary>
 public sealed class PilotRunTests
 {
@@ -21,7 +21,8 @@ public sealed class PilotRunTests
     {
         // Two runs: the second one starts from the start menu the first one's end screen led back to (seed 7 was
         // where the first player's input actions, still switched on, kept the second one from moving).
-        var process = new PilotRunner(new PilotOptions { Seed = 7, Runs = 2, Invincible = true, FrameCap = Cap }).Play();
+        using var dir = new TempDir();
+        var process = PlayProcess(Path.Combine(dir.Path, "runs.json"), "play", "--seed", "7", "--runs", "2", "--invincible", "--frame-cap", Cap.ToString());
 
         Assert.Equal(2, process.Runs.Count);
         Assert.All(process.Runs, r =>
@@ -43,16 +44,20 @@ public sealed class PilotRunTests
     [Fact]
     public void On_the_mobile_panel_the_pilot_walks_turns_shoots_and_opens_chests_with_the_on_screen_controls()
     {
-        var process = new PilotRunner(new PilotOptions { Seed = 5, Mobile = true, Invincible = true, FrameCap = Cap }).Play();
-        var run = Assert.Single(process.Runs);
-        Assert.Equal(Outcome.Win, run.Outcome);
+        using var dir = new TempDir();
+        var run = PlayInOwnProcess(Path.Combine(dir.Path, "run.json"), "play", "--seed", "5", "--mobile", "--invincible", "--frame-cap", Cap.ToString());
+        Assert.True(run.Outcome == Outcome.Win, $"{run.Outcome} at {run.Where}: {string.Join(" | ", run.LastLog ?? [])}");
         Assert.True(run.Mobile);
         Assert.True(run.ChestsOpened >= 12 && run.Shots > 100, $"{run.ChestsOpened} chests, {run.Shots} shots");
         Assert.Equal(0, run.Errors + run.Exceptions + run.NonFinite);
     }
 
     /// <summary>The pilot executable beside this test, started anew with <paramref name="args"/>.</summary>
-    private static RunRecord PlayInOwnProcess(string record, params string[] args)
+    private static RunRecord PlayInOwnProcess(string record, params string[] args) => Assert.Single(PlayProcess(record, args).Runs);
+
+    /// <summary>The pilot executable beside this test, started anew with <paramref name="args"/>: the runtime's hash
+    /// seed is fixed there first thing, as in the soak, so what it plays is the seed's run and no other.</summary>
+    private static ProcessRecord PlayProcess(string record, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brevador.Pilot.dll"));
@@ -65,7 +70,7 @@ public sealed class PilotRunTests
         Assert.True(p.WaitForExit(120_000), "the pilot did not end");
         Assert.True(p.ExitCode == 0, output.Result + errors.Result);
         Assert.Contains($"Pilot: seed {args[2]} (repeat with: tools/pilot play --seed {args[2]}", output.Result);
-        return Assert.Single(ProcessRecord.FromJson(File.ReadAllText(record))!.Runs);
+        return ProcessRecord.FromJson(File.ReadAllText(record))!;
     }
 
     [Fact]
@@ -94,5 +99,22 @@ public sealed class PilotRunTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>Seeds whose runs the soak once found stuck, each played in a process of its own as the soak plays it.</summary>
+    [Theory]
+    [InlineData("56", "the boss dead, a summoned brute and the pilot circled each other and the turn stayed nine degrees behind it, so no shot left")]
+    public void A_seed_the_soak_found_stuck_plays_to_its_end(string seed, string what)
+    {
+        using var dir = new TempDir();
+        var run = PlayInOwnProcess(Path.Combine(dir.Path, "run.json"), "play", "--seed", seed, "--frame-cap", "40000");
+        Assert.True(run.Outcome is Outcome.Win or Outcome.Death, $"{what}: {run.Outcome} at {run.Where}");
+        Assert.Equal(0, run.Errors + run.Exceptions + run.NonFinite);
+    }
+
+    private sealed class TempDir : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("brevador-pilot-run-").FullName;
+        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 }

@@ -65,7 +65,7 @@ public sealed class PilotBrain
         var stats = player.PlayerStats;
         string target = _target is { } t && t.IsAlive() ? $"{t.GetType().Name}@({t.Transform.Position.X:0.0},{t.Transform.Position.Y:0.0},{t.Transform.Position.Z:0.0}) hp {t.Health.Value}" : "none";
         return $"{Where} at ({p.X:0.0},{p.Y:0.0},{p.Z:0.0}) yaw {Quat.ToEuler(player.Transform.Rotation).Y:0} hp {stats?.Health.Value} armor {stats?.Armor.Value} energy {stats?.Energy.Value} " +
-            $"weapon {player.PlayerAttack?.GetCurrentWeapon()?.InGameData.Name} targets {_targets.Count} target {target} item {_item?.GetType().Name} locked {player.PlayerAttack?.DisableAttack} shots {player.PlayerAttack?.ShotsFired} move ({_c.Move.X:0.00},{_c.Move.Y:0.00}) attack {_c.Attack}";
+            $"weapon {player.PlayerAttack?.GetCurrentWeapon()?.InGameData.Name} targets {_targets.Count} target {target} item {_item?.GetType().Name} locked {player.PlayerAttack?.DisableAttack} shots {player.PlayerAttack?.ShotsFired} move ({_c.Move.X:0.00},{_c.Move.Y:0.00}) attack {_c.Attack} aim error ({_yawError:0.0},{_pitchError:0.0})";
     }
 
     /// <summary>What most likely hurt the player just now (for following a run).</summary>
@@ -112,6 +112,7 @@ public sealed class PilotBrain
         _strafeSign = 1f;
         _strafeFrames = 0;
         _lastFightDir = Vector3.Zero;
+        _offTargetFrames = _plantFrames = 0;
         _skillCooldownFrames = _switchWaitFrames = _interactCooldown = 0;
         ChestsOpened = WeaponsTaken = PotionsTaken = Switches = Skills = ItemsGivenUp = StuckRecoveries = BattlesNotStarted = 0;
     }
@@ -487,6 +488,12 @@ public sealed class PilotBrain
             float tolerance = MathF.Max(3f, MathF.Atan2(0.35f, MathF.Max(distance, 0.5f)) * MathX.Rad2Deg);
             aimed = MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < 8f;
         }
+        _yawError = yawError;
+        _pitchError = pitchError;
+        // Circling a target that circles too can leave the turn a steady few degrees behind it, shot after shot
+        // held back: after a while off target the pilot stands to let the aim catch up.
+        if (aimed) _offTargetFrames = 0;
+        else if (++_offTargetFrames > 45) { _offTargetFrames = 0; _plantFrames = 24; }
 
         ManageWeapons(attack, stats, weapon, distance);
         Shoot(weapon, stats, aimed, distance);
@@ -597,6 +604,7 @@ public sealed class PilotBrain
     }
 
     private Vector3 _lastFightDir;
+    private int _offTargetFrames, _plantFrames;
 
     // Where a direction is judged: a moment on (what the next steps walk over) and a second on (where it leads).
     private static readonly float[] Horizon = [0.12f, 0.3f, 0.6f, 1f];
@@ -635,9 +643,10 @@ public sealed class PilotBrain
             // Moving round the target is better than standing, and keeping on the same way better than dithering.
             score -= Vector3.Dot(d, around) * 0.6f;
             score -= Vector3.Dot(d, _lastFightDir) * 0.4f;
-            if (d == Vector3.Zero) score += 0.3f;
+            if (d == Vector3.Zero) score += _plantFrames > 0 ? -2f : 0.3f;
             if (score < bestScore) { bestScore = score; best = d; }
         }
+        if (_plantFrames > 0) _plantFrames--;
         _lastFightDir = best;
         if (best == Vector3.Zero) _c.Move = Vector2.Zero;
         else SetWorldMove(player, best);
@@ -924,6 +933,8 @@ public sealed class PilotBrain
         float c = MathF.Cos(yaw), s = MathF.Sin(yaw);
         _c.Move = new Vector2(flat.X * c - flat.Z * s, flat.X * s + flat.Z * c);
     }
+
+    private float _yawError, _pitchError;
 
     private static Vector3 AimPoint(TargetableObject target)
     {

@@ -96,13 +96,40 @@ public sealed class RoomGrid
     public bool Blocked(int cell)
     {
         if (_crateAt[cell] is { } crate && crate.IsAlive() && !crate.IsBroken) return true;
-        // The room's chest stands where it was put, opened or not.
+        // The room's chest stands where it was put, opened or not: a cell is closed when the body standing on its
+        // middle would touch the chest's solid boxes (a cell between the chest and a wall can be too narrow).
         if (_room.PlacedChest is { } chest && chest.IsAlive())
         {
-            var d = Middle(cell) - chest.Transform.Position;
-            if (MathF.Abs(d.X) < 0.8f && MathF.Abs(d.Z) < 0.8f) return true;
+            if (chest != _chest || chest.Transform.Position != _chestAt) MeasureChest(chest);
+            var m = Middle(cell);
+            if (m.X > _chestBox.Min.X - BodyRadius && m.X < _chestBox.Max.X + BodyRadius
+                && m.Z > _chestBox.Min.Z - BodyRadius && m.Z < _chestBox.Max.Z + BodyRadius) return true;
         }
         return false;
+    }
+
+    /// <summary>The player's body radius, with a little to spare.</summary>
+    public const float BodyRadius = 0.45f;
+
+    private GameObject? _chest;
+    private Bounds _chestBox;
+    private Vector3 _chestAt;
+    private readonly List<Brevador.Engine.Physics.Collider> _chestColliders = new();
+
+    private void MeasureChest(GameObject chest)
+    {
+        _chest = chest;
+        var p = _chestAt = chest.Transform.Position;
+        _chestBox = new Bounds(p, new Vector3(0.7f, 0.5f, 0.7f));
+        chest.GetComponentsInChildren(_chestColliders);
+        bool any = false;
+        foreach (var c in _chestColliders)
+        {
+            if (!c.IsAlive() || c.IsTrigger) continue;
+            _chestBox = any ? _chestBox.Encapsulate(c.Bounds) : c.Bounds;
+            any = true;
+        }
+        _chestColliders.Clear();
     }
 
     public bool IsSpike(int cell) => _spikeAt[cell] is { } s && s.IsAlive();
