@@ -203,7 +203,7 @@ public sealed class PilotRunner
             }
             if (frame == censusAt && run.Level is { } level)
             {
-                var load = Census.Take(world, watch, run.Record.Run, level.Level);
+                var load = Census.Take(world, watch, run.Record.Run, level.Level, host.Session);
                 process.Loads.Add(load);
                 level.ObjectsAtLoad = load.Objects;
                 level.ManagedBytesAtLoad = load.ManagedBytes;
