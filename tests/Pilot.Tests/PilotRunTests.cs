@@ -104,6 +104,8 @@ public sealed class PilotRunTests
     /// <summary>Seeds whose runs the soak once found stuck, each played in a process of its own as the soak plays it.</summary>
     [Theory]
     [InlineData("56", "the boss dead, a summoned brute and the pilot circled each other and the turn stayed nine degrees behind it, so no shot left")]
+    [InlineData("511", "with two swords, the pilot stood out of reach of a brute pinned in a corner behind crates, neither coming nearer")]
+    [InlineData("645", "the player went up a crate onto a wall top and off its far side, and fell past every floor with a rammer that followed")]
     public void A_seed_the_soak_found_stuck_plays_to_its_end(string seed, string what)
     {
         using var dir = new TempDir();

@@ -113,6 +113,8 @@ public sealed class PilotBrain
         _strafeFrames = 0;
         _lastFightDir = Vector3.Zero;
         _offTargetFrames = _plantFrames = 0;
+        _stallTarget = null;
+        _stallFrames = _approachFrames = 0;
         _skillCooldownFrames = _switchWaitFrames = _interactCooldown = 0;
         ChestsOpened = WeaponsTaken = PotionsTaken = Switches = Skills = ItemsGivenUp = StuckRecoveries = BattlesNotStarted = 0;
     }
@@ -495,11 +497,41 @@ public sealed class PilotBrain
         if (aimed) _offTargetFrames = 0;
         else if (++_offTargetFrames > 45) { _offTargetFrames = 0; _plantFrames = 24; }
 
+        // A blade that has come no nearer its target for three seconds (one stuck in a corner behind crates, which
+        // the step-by-step choice of a direction never finds a way round) walks there along the grid for a while,
+        // swinging at what stands in the way.
+        if (target != _stallTarget || distance < _stallBest - 0.3f || distance < SwordReach)
+        {
+            _stallTarget = target;
+            _stallBest = distance;
+            _stallFrames = 0;
+        }
+        else if (weapon is Sword && ++_stallFrames > 180)
+        {
+            _stallFrames = 0;
+            _approachFrames = 150;
+        }
+
         ManageWeapons(attack, stats, weapon, distance);
         Shoot(weapon, stats, aimed, distance);
         Dodge(player, distance, target);
+        if (_approachFrames > 0 && weapon is Sword && _room is not null && distance >= SwordReach)
+        {
+            _approachFrames--;
+            var grid = Grid(_room);
+            if (grid.CellOf(target.Transform.Position) is int cell)
+            {
+                WalkOnGrid(player, p, grid, cell);
+                return;
+            }
+        }
+        else _approachFrames = 0;
         FightMove(player, p, target, weapon is Sword);
     }
+
+    private TargetableObject? _stallTarget;
+    private float _stallBest;
+    private int _stallFrames, _approachFrames;
 
     private void Shoot(Weapon? weapon, PlayerStats stats, bool aimed, float distance)
     {
