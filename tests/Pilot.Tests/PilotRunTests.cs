@@ -103,13 +103,16 @@ public sealed class PilotRunTests
 
     /// <summary>Seeds whose runs the soak once found stuck, each played in a process of its own as the soak plays it.</summary>
     [Theory]
-    [InlineData("56", "the boss dead, a summoned brute and the pilot circled each other and the turn stayed nine degrees behind it, so no shot left")]
-    [InlineData("511", "with two swords, the pilot stood out of reach of a brute pinned in a corner behind crates, neither coming nearer")]
-    [InlineData("645", "the player went up a crate onto a wall top and off its far side, and fell past every floor with a rammer that followed")]
-    public void A_seed_the_soak_found_stuck_plays_to_its_end(string seed, string what)
+    [InlineData("56", false, "the boss dead, a summoned brute and the pilot circled each other and the turn stayed nine degrees behind it, so no shot left")]
+    [InlineData("511", false, "with two swords, the pilot stood out of reach of a brute pinned in a corner behind crates, neither coming nearer")]
+    [InlineData("645", false, "the player went up a crate onto a wall top and off its far side, and fell past every floor with a rammer that followed")]
+    [InlineData("977", true, "Rouge's skill, taken between two punches, took the punch layer away: the attack stayed locked for good")]
+    [InlineData("997", true, "the same on level 1")]
+    public void A_seed_the_soak_found_stuck_plays_to_its_end(string seed, bool mobile, string what)
     {
         using var dir = new TempDir();
-        var run = PlayInOwnProcess(Path.Combine(dir.Path, "run.json"), "play", "--seed", seed, "--frame-cap", "40000");
+        string[] args = mobile ? ["play", "--seed", seed, "--frame-cap", "40000", "--mobile"] : ["play", "--seed", seed, "--frame-cap", "40000"];
+        var run = PlayInOwnProcess(Path.Combine(dir.Path, "run.json"), args);
         Assert.True(run.Outcome is Outcome.Win or Outcome.Death, $"{what}: {run.Outcome} at {run.Where}");
         Assert.Equal(0, run.Errors + run.Exceptions + run.NonFinite);
     }
