@@ -117,6 +117,22 @@ public sealed class PilotRunTests
         Assert.Equal(0, run.Errors + run.Exceptions + run.NonFinite);
     }
 
+    /// <summary>Long processes whose level loads once differed from their level's first, for reasons of the pilot and
+    /// its count rather than of the game, each played to the load that showed it.</summary>
+    [Theory]
+    [InlineData("1", 21, "a boost tile's speed-up, still running through the portal, ended on the next level: one timer more, one status more in its pool")]
+    [InlineData("2000", 12, "a sword's slash leaves the sword's tree at its first hit and was counted as a leftover of the level")]
+    public void A_long_process_holds_each_level_load_to_its_levels_first(string seed, int loads, string what)
+    {
+        using var dir = new TempDir();
+        var process = PlayProcess(Path.Combine(dir.Path, "runs.json"), "play", "--seed", seed, "--level-loads", loads.ToString(), "--invincible", "--frame-cap", Cap.ToString());
+        Assert.True(SoakRunner.EnduranceFindings(process, wanted: loads) is { Count: 0 } found, $"{what}: {string.Join("; ", SoakRunner.EnduranceFindings(process, wanted: loads))}");
+        // Nothing holds a finished level (the pilot's own last target once held its whole tree, a third more memory):
+        // every load's memory stays within a fifth of the first's, whatever the level.
+        foreach (var load in process.Loads)
+            Assert.InRange(load.GameBytes, process.Loads[0].GameBytes * 0.8, process.Loads[0].GameBytes * 1.2);
+    }
+
     private sealed class TempDir : IDisposable
     {
         public string Path { get; } = Directory.CreateTempSubdirectory("brevador-pilot-run-").FullName;

@@ -11,7 +11,7 @@ namespace Brevador.Pilot;
 
 /// <summary>
 /// What the world holds at a level load, for telling a leak from a level: the objects of the level's scene and those
-/// kept across loads (the player's own tree and a chip left out, since they change with the run by design), the
+/// kept across loads (the player's own tree, a sword's slash and a chip left out: they change with the run by design), the
 /// pools' idle copies, the handlers registered on everything that outlives a level (the services, the static
 /// events, the input actions, the scene manager's events, the scheduler's timers and routines, the screens, the dump
 /// contributors) and the managed memory after a full collection. The level warms the bullet pools of the weapons the
@@ -76,7 +76,12 @@ public static class Census
     public static LevelLoad Take(World world, WorldWatch watch, int run, int level, object? session = null)
     {
         var player = PlayerController.Instance is { } p && p.IsAlive() && p.World == world ? p.GameObject : null;
-        bool Personal(GameObject root) => root == player || root.GetComponent<Chip>() is not null;
+        // A sword's slash leaves the sword's tree at its first hit and stays beside the player until the sword goes.
+        var slashes = new HashSet<GameObject>();
+        if (player is not null)
+            foreach (var sword in player.GetComponentsInChildren<Sword>(includeInactive: true))
+                if (sword.Slash is { } slash && slash.IsAlive()) slashes.Add(slash.GameObject);
+        bool Personal(GameObject root) => root == player || root.GetComponent<Chip>() is not null || slashes.Contains(root);
         var idle = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var (name, (free, _)) in watch.Pools()) idle[name] = free;
         idle["effects"] = EffectIdle(world);
@@ -183,11 +188,30 @@ public static class Census
         d["scenes.loaded"] = EventHandlers(world.Scenes, nameof(SceneManager.SceneLoaded));
         d["scenes.unloaded"] = EventHandlers(world.Scenes, nameof(SceneManager.SceneUnloaded));
         d["scheduler.timers"] = world.Scheduler.TimerCount;
+        AddTimers(d, world.Scheduler);
         d["scheduler.routines"] = world.Scheduler.RoutineCount;
         d["screens.open"] = ScreenKit.Of(world).OpenPanels.Count;
         d["dump.contributors"] = DumpContributors.Of(world).All.Count;
         if (typeof(World).GetField("_systems", Instance)?.GetValue(world) is System.Collections.ICollection systems) d["world.systems"] = systems.Count;
         return d;
+    }
+
+    /// <summary>The running timers by owner and callback, so a load that has one more tells which.</summary>
+    private static void AddTimers(SortedDictionary<string, int> d, Scheduler scheduler)
+    {
+        if (typeof(Scheduler).GetField("_timers", Instance)?.GetValue(scheduler) is not Array timers) return;
+        int count = typeof(Scheduler).GetField("_timerCount", Instance)?.GetValue(scheduler) is int n ? n : timers.Length;
+        for (int i = 0; i < count && i < timers.Length; i++)
+        {
+            var t = timers.GetValue(i);
+            if (t is null) continue;
+            var type = t.GetType();
+            if (type.GetField("Active")?.GetValue(t) is not true) continue;
+            string owner = type.GetField("Owner")?.GetValue(t) is GameObject g ? g.Name : "?";
+            var callback = (type.GetField("Action")?.GetValue(t) as Delegate) ?? (type.GetField("OnValue")?.GetValue(t) as Delegate);
+            string key = $"timer.{owner}.{callback?.Method.DeclaringType?.Name}.{callback?.Method.Name}";
+            d[key] = d.GetValueOrDefault(key) + 1;
+        }
     }
 
     /// <summary>Listeners of every event and observable field of <paramref name="owner"/>, added under <paramref name="prefix"/>.</summary>

@@ -197,6 +197,9 @@ public sealed class PilotBrain
         _routeIndex = 0;
         _room = null;
         _target = null;
+        _portalWaitFrames = 0;
+        _stallTarget = null; // held across the load, it would keep the finished level's tree in memory
+        _stallFrames = _approachFrames = 0;
         _item = null;
         _givenUp.Clear();
         _retries.Clear();
@@ -330,6 +333,13 @@ public sealed class PilotBrain
             }
             Phase = PilotPhase.Portal;
             var at = portal.Transform.Position;
+            // A status still running (a boost tile's speed-up) would be carried into the next level and end there:
+            // the pilot lets it wear off a little way before the portal, so every level starts alike.
+            if (player.PlayerStats is { Statuses.Count: > 0 } && Flat(at - p).Length() < 3f && _portalWaitFrames++ < 600)
+            {
+                _c.Move = Vector2.Zero;
+                return;
+            }
             WalkStraight(player, p, at, 0f);
             LookAlong(player, p, at);
             return;
@@ -529,6 +539,7 @@ public sealed class PilotBrain
         FightMove(player, p, target, weapon is Sword);
     }
 
+    private int _portalWaitFrames;
     private TargetableObject? _stallTarget;
     private float _stallBest;
     private int _stallFrames, _approachFrames;
