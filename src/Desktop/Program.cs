@@ -5,7 +5,12 @@ namespace Brevador.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args);
+    public static int Main(string[] args)
+    {
+        // Before anything is hashed: a seeded run must meet the physics' contact pairs in the same order every time.
+        StableHashing.Pin();
+        return Run(args);
+    }
 
     /// <summary>
     /// One run of the executable: 0 when it ran, 2 for a command line, script or output file that cannot be used

@@ -38,6 +38,8 @@ public sealed class RunSession : IScriptDriver, IDisposable
         int seed = options.Seed ?? Environment.TickCount & 0x7fffffff;
         World.Random.Seed(seed);
         if (options.Seed is null) World.Log.Info($"Random seed {seed} (repeat with --seed {seed}).");
+        // A run meant to repeat (seeded, scripted or headless) reads "now" from its seed and frame, not the machine.
+        if (options.Seed is not null || options.Headless || script is not null) World.Clock.DeriveLocalNow(seed);
 
         WarnOfClipsWithoutSound(World, audio);
         Audio = new AudioPlayer(audio);

@@ -32,6 +32,41 @@ public sealed class Clock
 
     internal double Accumulator;
 
+    /// <summary>Where <see cref="LocalNow"/> starts in a run that derives it; null while it follows the machine's clock.</summary>
+    private long? _derivedStartTicks;
+
+    /// <summary>How far the derived local time moves on each frame: a sixtieth of a second, a headless frame.</summary>
+    public const long DerivedTicksPerFrame = TimeSpan.TicksPerSecond / 60;
+
+    /// <summary>
+    /// The local date and time that the game reads as "now", for whatever is meant to differ from one moment to the
+    /// next (a fresh random sequence). It follows the machine's clock, unless the run derives it from its seed
+    /// (<see cref="DeriveLocalNow"/>): then it is a fixed start drawn from the seed plus a sixtieth of a second per
+    /// frame, so a run repeated from its seed meets the same "now" at the same frame and repeats exactly.
+    /// </summary>
+    public DateTime LocalNow => _derivedStartTicks is long start
+        ? new DateTime(start + FrameCount * DerivedTicksPerFrame, DateTimeKind.Local)
+        : DateTime.Now;
+
+    /// <summary>True while <see cref="LocalNow"/> is derived from a seed rather than read from the machine.</summary>
+    public bool DerivesLocalNow => _derivedStartTicks is not null;
+
+    /// <summary>Makes <see cref="LocalNow"/> a function of <paramref name="seed"/> and the frame count from here on.</summary>
+    public void DeriveLocalNow(int seed)
+    {
+        // Spread neighbouring seeds far apart (one step of a 64-bit mix), then keep whole seconds within about 136
+        // years of 2020: far from either end of what a date can hold.
+        ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15ul;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9ul;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBul;
+        z ^= z >> 31;
+        long seconds = (long)(z & 0xFFFFFFFFul);
+        _derivedStartTicks = new DateTime(2020, 1, 1).Ticks + seconds * TimeSpan.TicksPerSecond;
+    }
+
+    /// <summary>Makes <see cref="LocalNow"/> follow the machine's clock again.</summary>
+    public void FollowMachineLocalNow() => _derivedStartTicks = null;
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;

@@ -254,6 +254,13 @@ public sealed class Scheduler
             for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
                 var (target, remaining) = _delayedDestroys[i];
+                if (target.IsDestroyed)
+                {
+                    // Gone already (with its scene, most often): kept here, it would hold its whole tree in memory
+                    // until the delay ran out, and a frozen game never runs it out.
+                    _delayedDestroys.RemoveAt(i);
+                    continue;
+                }
                 remaining -= delta;
                 if (remaining <= 0f)
                 {

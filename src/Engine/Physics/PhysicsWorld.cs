@@ -165,7 +165,13 @@ public sealed partial class PhysicsWorld : IDisposable
             if (c.IsActiveAndEnabled) Attach(c);
         }
 
-        for (int i = 0; i < _dirtyBodies.Count; i++) ApplyMass(_dirtyBodies[i]);
+        for (int i = 0; i < _dirtyBodies.Count; i++)
+        {
+            ApplyMass(_dirtyBodies[i]);
+            // Bodies marked during the collider pass (a collider leaving its body) join the list after the first
+            // pass cleared the marks: cleared here, or the body's next mark (its destruction) would go unheard.
+            _dirtyBodies[i].QueuedDirty = false;
+        }
         _dirtyBodies.Clear();
         _dirtyColliders.Clear();
     }

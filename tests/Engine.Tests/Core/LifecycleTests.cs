@@ -347,6 +347,30 @@ public class LifecycleTests : WorldTest
         Assert.False(go.IsAlive());
     }
 
+    [Fact]
+    public void An_object_destroyed_before_its_delayed_destruction_is_let_go_of_at_once()
+    {
+        // The pilot's memory at a level load: the dead boss waited for its own delayed destruction long after its
+        // level was gone, holding that level's whole tree in memory (the game was frozen on the end screen meanwhile).
+        var weak = MakeAndDestroyWithADelayThenAtOnce();
+        World.Step(Dt);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(weak.TryGetTarget(out _));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference<GameObject> MakeAndDestroyWithADelayThenAtOnce()
+    {
+        var parent = Make("Level", recorder: false);
+        var go = Make("Boss", parent.Transform, recorder: false);
+        GameObject.Destroy(go, 60f);
+        World.Step(Dt);
+        GameObject.DestroyImmediate(parent);
+        return new WeakReference<GameObject>(parent);
+    }
+
     private sealed class ThrowsOnFirstFrame : Component
     {
         public int Frames;

@@ -24,6 +24,41 @@ public class TimeTests : WorldTest
     }
 
     [Fact]
+    public void Local_now_follows_the_machine_unless_derived_from_a_seed_then_it_moves_a_sixtieth_of_a_second_a_frame()
+    {
+        var before = DateTime.Now;
+        Assert.False(World.Clock.DerivesLocalNow);
+        Assert.InRange(World.Clock.LocalNow, before, DateTime.Now);
+
+        World.Clock.DeriveLocalNow(42);
+        var start = World.Clock.LocalNow;
+        World.StepFrames(3, 0.5f); // however long the frames, the derived time counts frames
+        Assert.Equal(start.Ticks + 3 * Clock.DerivedTicksPerFrame, World.Clock.LocalNow.Ticks);
+
+        World.Clock.FollowMachineLocalNow();
+        Assert.InRange(World.Clock.LocalNow, before, DateTime.Now);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(41, 42)]
+    [InlineData(-1, int.MaxValue)]
+    public void Equal_seeds_derive_equal_local_times_and_neighbouring_seeds_times_far_apart(int a, int b)
+    {
+        static DateTime Derived(int seed)
+        {
+            var clock = new Clock();
+            clock.DeriveLocalNow(seed);
+            return clock.LocalNow;
+        }
+        Assert.Equal(Derived(a), Derived(a));
+        Assert.NotEqual(Derived(a), Derived(b));
+        // Far apart in the low 32 bits of the ticks too, which is what a reseed from the time keeps.
+        Assert.NotEqual(unchecked((int)Derived(a).Ticks), unchecked((int)Derived(b).Ticks));
+        Assert.InRange(Derived(a).Year, 2020, 2157);
+    }
+
+    [Fact]
     public void Frame_deltas_are_scaled_and_unscaled_and_the_scale_rejects_nonsense()
     {
         Time.TimeScale = 0.5f;

@@ -229,6 +229,26 @@ public class BodyTests
         Assert.Same(rb.GameObject, hit.GameObject);
     }
 
+    [Theory]
+    [InlineData("collider switched off and on")]
+    [InlineData("collider switched off")]
+    public void A_body_whose_collider_changed_still_leaves_the_simulation_when_destroyed(string change)
+    {
+        // The pilot's leak: an enemy's collider switched off at its death, then the enemy destroyed with its level,
+        // stayed in the simulation (and in memory, with its whole object tree) for the rest of the process.
+        using var f = new PhysicsFixture();
+        var rb = f.SphereBody(new Vector3(0, 5, 0), gravity: false);
+        f.Steps(2);
+        var collider = rb.GameObject.GetComponent<SphereCollider>()!;
+        collider.Enabled = false;
+        if (change.EndsWith("on")) collider.Enabled = true;
+        f.Steps(2);
+        Assert.Equal(1, f.Physics.BodyCount);
+        GameObject.DestroyImmediate(rb.GameObject);
+        f.Steps(2);
+        Assert.Equal(0, f.Physics.BodyCount);
+    }
+
     [Fact]
     public void Removing_the_body_component_leaves_its_colliders_static()
     {

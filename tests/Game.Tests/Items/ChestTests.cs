@@ -173,6 +173,28 @@ public sealed class ChestTests : IDisposable
         Assert.Contains(drawn, d => d.Type == ChestRewardData.ChestRewardType.EnergyAndCoin);
     }
 
+    [Fact]
+    public void A_weapon_chest_reseeds_from_the_clocks_now_which_a_seeded_run_derives_from_its_seed_and_frame()
+    {
+        var table = Table(Category(ChestRewardData.ChestRewardType.Weapon, 1f, "RiflePickup"));
+        var chests = Enumerable.Range(0, 4).Select(_ => PlaceChest(table)).ToList();
+        (uint, uint) DrawsAfterOpening(Chest chest)
+        {
+            chest.Interact();
+            Assert.NotNull(chest.ChestItem);
+            return (_a.World.Random.NextUInt(), _a.World.Random.NextUInt());
+        }
+
+        _a.World.Clock.DeriveLocalNow(9);
+        var first = DrawsAfterOpening(chests[0]);
+        Assert.Equal(first, DrawsAfterOpening(chests[1])); // the same frame: the same "now", the same sequence
+        _a.Step();
+        var later = DrawsAfterOpening(chests[2]);
+        Assert.NotEqual(first, later);
+        _a.World.Clock.DeriveLocalNow(10);
+        Assert.NotEqual(later, DrawsAfterOpening(chests[3]));
+    }
+
     [Theory]
     [InlineData(LanguageSystem.Languages.Chinese, Chest.ChineseLabel)]
     [InlineData(LanguageSystem.Languages.English, Chest.EnglishLabel)]

@@ -117,6 +117,25 @@ public sealed class RoomManagerTests
     private static Engine.Input.InputAction InputActionOf(FloorWorld f, string name)
         => Engine.Input.InputSystem.Of(f.World)!.FindAction("Player/" + name)!;
 
+    [Fact]
+    public void A_cleared_rooms_chest_stands_clear_of_its_walls_and_doorways()
+    {
+        // The pilot's seed 9: a chest drawn at the room's very edge stood in the doorway on the way to the portal,
+        // and the player could not leave the room.
+        using var f = WithWaves();
+        var room = f.RoomA;
+        f.Enter(room);
+        for (int seed = 0; seed < 40; seed++)
+        {
+            f.World.Random.Seed(seed);
+            var flow = room.WaveWorkFlow();
+            while (flow.MoveNext()) { }
+            var chest = room.PlacedChest!.Transform.Position;
+            // Its body (1.2 across) ends short of the wall line, where the doorways are: there is a way round it.
+            Assert.True(InSquare(chest, room, room.Radius - RoomManager.ChestEdgeMargin), $"seed {seed}: chest at {chest}");
+        }
+    }
+
     [Theory]
     [InlineData(new int[0])]
     [InlineData(new[] { 0 })]

@@ -215,4 +215,33 @@ public sealed class BareHandTests : IDisposable
         Assert.False(Hands.CanUseBareHand);
         Assert.Equal(0, Hands.EnemiesInRange);
     }
+
+    [Fact]
+    public void A_dodge_before_the_punch_lands_ends_the_sequence_and_the_weapon_comes_back_and_fires()
+    {
+        // The pilot's seed 4: a punch pressed, then the dodge within the punch's first 0.15 s; the dodge takes the
+        // punch layer away, so its fist never lands.
+        Assert.IsType<Dodge>(_a.Player.Skill);
+        for (int i = 0; i < 600 && _a.Player.Skill!.CooldownLeft > 0f; i++) _a.Step();
+        var shots = _a.CountShots(_a.Weapon);
+        Tap();
+        Assert.True(_a.Attack.HoldsAttackLock(PlayerAttack.AttackLock.BareHand));
+        _a.Press("Skill");
+        _a.Step();
+        _a.Release("Skill");
+        Assert.True(_a.Player.Skill!.IsUsingSkill);
+        for (int i = 0; i < 300 && _a.Player.Skill.IsUsingSkill; i++) _a.Step();
+        _a.StepSeconds(0.2f);
+
+        Assert.False(_a.Attack.DisableAttack);
+        Assert.Equal(0, Hands.MovesLeft);
+        Assert.True(_a.Weapon.GameObject.ActiveSelf);
+        // Out of reach of the dummy, the held attack fires the weapon again.
+        _a.Player.Transform.Position -= new Vector3(0f, 0f, 4f);
+        _a.StepSeconds(0.1f);
+        _a.Press("Attack");
+        _a.StepSeconds(1f);
+        _a.Release("Attack");
+        Assert.True(shots() > 0);
+    }
 }

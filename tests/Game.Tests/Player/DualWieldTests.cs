@@ -145,4 +145,37 @@ public sealed class DualWieldTests : IDisposable
     {
         Assert.Same(_a.Weapon, Skill.RightHandWeapon);
     }
+
+    [Fact]
+    public void The_skill_taken_in_the_middle_of_a_punch_sequence_ends_it_and_the_guns_fire_again()
+    {
+        // The pilot's seeds 977 and 997 on the mobile panel: a punch at an enemy in reach, then the skill before the
+        // second punch landed; the two-gun pose took the punch layer away and the attack stayed locked for good.
+        var dummy = _a.Dummy(0);
+        while (Skill.CooldownLeft >= 0f) _a.Step();
+        _a.Player.SelfRigidbody!.Velocity = Vector3.Zero;
+        _a.Player.Transform.SetPositionAndRotation(dummy.Transform.Position - new Vector3(0f, 0f, 0.78f), Quaternion.Identity);
+        _a.StepSeconds(0.1f);
+        for (int i = 0; i < 2; i++)
+        {
+            _a.Press("Attack");
+            _a.Step();
+            _a.Release("Attack");
+            _a.Step();
+        }
+        Assert.True(_a.Attack.HoldsAttackLock(PlayerAttack.AttackLock.BareHand));
+        Skill.UseSkill();
+        _a.StepSeconds(1f);
+
+        Assert.True(Skill.IsUsingSkill);
+        Assert.False(_a.Attack.DisableAttack);
+        Assert.True(_a.Weapon.GameObject.ActiveSelf);
+        _a.Player.Transform.Position -= new Vector3(0f, 0f, 4f);
+        _a.StepSeconds(0.1f);
+        var shots = _a.CountShots(_a.Weapon);
+        _a.Press("Attack");
+        _a.StepSeconds(0.5f);
+        _a.Release("Attack");
+        Assert.True(shots() > 0);
+    }
 }

@@ -212,4 +212,25 @@ public sealed class PlayerInputsTests : IDisposable
         Tap(Key.P);
         Assert.Equal(new[] { "pause" }, _heard);
     }
+
+    [Fact]
+    public void A_destroyed_players_actions_stop_so_the_next_players_take_the_keys_and_the_scripted_presses()
+    {
+        // The pilot's second run of one process (seed 7): back at the start menu the old player's map stayed enabled,
+        // the scripted presses went to its actions, and the new player never moved.
+        var input = InputSystem.Of(_world)!;
+        var first = Create();
+        Assert.Equal(8, input.EnabledActionCount);
+        GameObject.DestroyImmediate(first.GameObject);
+        Assert.Equal(0, input.EnabledActionCount);
+
+        _heard.Clear();
+        var second = Create();
+        Assert.Equal(8, input.EnabledActionCount);
+        var attack = input.FindAction("Player/Attack")!;
+        Assert.True(second.inputActions!.Contains(attack));
+        attack.Press();
+        _world.Step(1f / 60f);
+        Assert.Equal(new[] { "attack" }, _heard);
+    }
 }

@@ -66,6 +66,9 @@ public class PlayerInputs : Component
         if (inputActions is null) return;
         DisableMoveAndAtk();
         inputActions.Player.Pause.Performed -= _onPause;
+        // The action set is this player's alone: left enabled, it would go on reading the keys for a player that is
+        // gone, one more set after every run, and a scripted press would reach it instead of the next player's.
+        inputActions.Dispose();
     }
 
     /// <summary>Takes this component's gameplay handlers off the map, leaving only Pause.</summary>

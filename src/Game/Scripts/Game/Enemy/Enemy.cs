@@ -108,6 +108,13 @@ public class Enemy : TargetableObject
             Transform.Rotation = _currRotation;
             return;
         }
+        if (Transform.Position.Y < PlayerController.FallLimit)
+        {
+            // Rammed or pushed over a wall, it would fall for ever and its room would never be cleared.
+            Log.Warning($"{Name} fell out of the level at {Transform.Position}; it is counted dead.");
+            ApplyDamage(Health.Value);
+            return;
+        }
         if (!PlayerController.Instance.IsAlive()) return;
 
         LookAtPlayer();

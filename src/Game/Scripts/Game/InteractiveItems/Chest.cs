@@ -124,8 +124,9 @@ public class Chest : InteractiveItem
 
     private void RaiseWeapon(GameObject template)
     {
-        // A fresh sequence for whatever follows the reward, as a new run would have.
-        GameRandom.Seed(unchecked((int)DateTime.Now.Ticks));
+        // A fresh sequence for whatever follows the reward, as a new run would have. "Now" comes from the world's
+        // clock: the machine's in play, one derived from the seed in a run that must repeat.
+        GameRandom.Seed(unchecked((int)World.Clock.LocalNow.Ticks));
         var item = GameObject.Instantiate(template, Transform);
         _chestItem = item;
         var pickup = item.GetComponent<PickupWeapon>()!;

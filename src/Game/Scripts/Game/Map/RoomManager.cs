@@ -32,6 +32,10 @@ public class RoomManager : Component
 
     public const float SpawnHeight = 0.05f;
     public const float ChestHeight = 0.043f;
+
+    /// <summary>How much closer to the centre than the room's edge a cleared room's chest is drawn: its own half width
+    /// and a step more, so it never stands in a wall or in a doorway, where it would shut the way on.</summary>
+    public const float ChestEdgeMargin = 1f;
     public const float BossHeight = 0.05f;
 
     private static readonly WaitSeconds OneSecond = new(1f);
@@ -354,7 +358,7 @@ public class RoomManager : Component
             if (room.IsAlive() && room.IconTransform.IsAlive()) room.IconTransform.GameObject.SetActive(true);
         }
         GameController.Instance.OrNull()?.OnRoomClear.Raise();
-        var spot = FindSpot(_radius, ChestHeight);
+        var spot = FindSpot(_radius - ChestEdgeMargin, ChestHeight);
         GameAudio.PlaySound(AssetNames.Audio.FX_SHOW_UP);
         if (WhiteChest.IsAlive()) _placedChest = GameObject.Instantiate(WhiteChest, spot, Quaternion.Identity, Transform);
         else Log.Warning($"RoomManager {_key}: no chest template is set; the cleared room leaves no chest.");

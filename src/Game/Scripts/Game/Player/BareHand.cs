@@ -132,6 +132,15 @@ public class BareHand : Component
         _playerAttack?.ToggleBareHandAttack(isBareHand);
     }
 
+    /// <summary>Ends a running punch sequence before its punches land (the dodge cuts it short): the queue is
+    /// dropped, the attack is free again and the weapon is shown.</summary>
+    public void InterruptSequence()
+    {
+        if (_movesLeft <= 0 && !(_playerAttack?.HoldsAttackLock(PlayerAttack.AttackLock.BareHand) ?? false)) return;
+        _movesLeft = 0;
+        ToggleBareHand(false);
+    }
+
     private void OnWeaponSwitched(WeaponData data, GameObject weapon)
     {
         _movesLeft = 0;

@@ -233,6 +233,9 @@ public class PlayerAnimation : Component
             SwitchWeaponAnimation(CurrentWeaponAnimation());
             return;
         }
+        // The dodge takes the punch clips' layer away: a punch that has not landed never will, and its sequence
+        // would hold the attack back and the weapon hidden for good. It ends here instead.
+        BareHand.OrNull()?.InterruptSequence();
         StopBowSpineTween();
         SetSpineOffset(Vector3.Zero);
         SetWeight(RightHandAim, 0f);

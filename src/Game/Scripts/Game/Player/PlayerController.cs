@@ -44,6 +44,15 @@ public class PlayerController : Component
     /// <summary>Length of the ground ray, from just above the feet to just below them.</summary>
     public const float GroundRayLength = 0.2f;
 
+    /// <summary>Below this height nothing stands on anything (every floor lies at 0): a body this low has left the
+    /// level over its walls and would fall for ever.</summary>
+    public const float FallLimit = -20f;
+
+    /// <summary>Grounded within this of height 0 the player stands on a floor, not on a crate or a wall top.</summary>
+    private const float FloorBand = 0.5f;
+
+    private Vector3 _lastFloorPosition;
+
     /// <summary>The camera pitch now, degrees (dumps and tests).</summary>
     public float CameraPitch => _cameraTargetPitch;
 
@@ -65,6 +74,7 @@ public class PlayerController : Component
         _playerStats = GetComponent<PlayerStats>();
         _jumpTimeoutDelta = _jumpTimeout;
         _fallTimeoutDelta = _fallTimeout;
+        _lastFloorPosition = Transform.Position;
         PlayerInputs.Instance?.OnJumpPerformed.Register(Jump).UnregisterWhenGameObjectDestroyed(GameObject);
         _controlSystem?.Sensitivity.RegisterWithInitValue(v => _lookSensitivity = v * 0.9f + 0.1f)
             .UnregisterWhenGameObjectDestroyed(GameObject);
@@ -77,6 +87,9 @@ public class PlayerController : Component
     protected override void OnFrame()
     {
         float dt = World.Clock.Delta;
+        // A player who climbed a crate onto a wall top and walked off its outer side falls past every floor: the
+        // run could never end. Put back where it last stood on a floor.
+        if (SelfRigidbody.IsAlive() && Transform.Position.Y < FallLimit) CatchFall();
         if (_jumpTimeoutDelta >= 0f)
         {
             _jumpTimeoutDelta -= dt;
@@ -88,6 +101,7 @@ public class PlayerController : Component
         PlayerAnimation.OrNull()?.SetAnimatorGrounded(Grounded);
         if (Grounded)
         {
+            if (MathF.Abs(p.Y) < FloorBand) _lastFloorPosition = p;
             PlayerAnimation.OrNull()?.SetAnimatorFreeFall(false);
             // Every landing re-arms the delay, so a short hop never shows the falling pose.
             _fallTimeoutDelta = _fallTimeout;
@@ -130,6 +144,15 @@ public class PlayerController : Component
         }
         if (SelfRigidbody.IsAlive() && look.X != 0f)
             SelfRigidbody.AddTorque(new Vector3(0f, look.X * k * LookRotationTorque, 0f), ForceMode.Force);
+    }
+
+    private void CatchFall()
+    {
+        var from = Transform.Position;
+        var to = _lastFloorPosition + new Vector3(0f, 0.05f, 0f);
+        Log.Warning($"The player fell out of the level at {from}; put back on the floor at {to}.");
+        Transform.Position = to;
+        SelfRigidbody!.Velocity = Vector3.Zero;
     }
 
     private void Jump()

@@ -158,7 +158,13 @@ public class DualWield : Skill
     }
 
     private static void ChangePlayerAnimation(WeaponData.WeaponAnimation animation)
-        => PlayerController.Instance.OrNull()?.PlayerAnimation.OrNull()?.SwitchWeaponAnimation(animation);
+    {
+        var playerAnimation = PlayerController.Instance.OrNull()?.PlayerAnimation.OrNull();
+        // The new pose takes the punch clips' layer away, as the dodge does: a punch that has not landed never
+        // would, and its sequence would hold the attack back and the weapon hidden for the rest of the run.
+        playerAnimation?.BareHand.OrNull()?.InterruptSequence();
+        playerAnimation?.SwitchWeaponAnimation(animation);
+    }
 
     private static WeaponData.WeaponAnimation? KindOf(Weapon? weapon) => weapon.IsAlive() ? weapon.InGameData.Animation : null;
 
