@@ -77,6 +77,7 @@ public static class WindowHost
                 session.Frame(dt);
                 audio.Update();
 
+                session.BeginDrawTiming();
                 Raylib.BeginDrawing();
                 renderer.Render(session.World, w, h);
                 ui.Draw(session.World, session.Screens, w, h);
@@ -88,6 +89,7 @@ public static class WindowHost
                     Screenshot(pendingShot);
                     pendingShot = null;
                 }
+                session.BeginPresentTiming();
                 Raylib.EndDrawing();
                 session.EndFrameTiming();
             }
