@@ -8,7 +8,8 @@ namespace Brevador.Desktop.Host;
 
 /// <summary>
 /// The native window: 1280 × 720 by default, resizable, titled "Brevador", vsync. Each pass of the loop steps the
-/// world once with the real elapsed time (clamped, so a long hitch runs at most a few physics steps), then draws.
+/// world once with the real elapsed time (clamped, so a long hitch runs at most a few physics steps), or 1/60 s with
+/// <c>--fixed-step</c>, then draws.
 /// </summary>
 public static class WindowHost
 {
@@ -70,7 +71,7 @@ public static class WindowHost
 
             while (!session.Done && !Raylib.WindowShouldClose())
             {
-                float dt = Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+                float dt = options.FixedStep ? HeadlessHost.FrameStep : Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
                 session.BeginFrameTiming();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 pointer.Update(w, h);

@@ -8,7 +8,8 @@ public sealed class UsageException(string message) : Exception(message);
 /// <summary>
 /// The executable's flags. Their names and meanings are fixed so that scripts and CI keep working as the game
 /// grows: <c>--headless --frames N --seed S --scene NAME --prefs FILE --mobile --script FILE --dump FILE --report</c>,
-/// and <c>--screenshot FILE</c> (a picture of the last frame of a windowed run).
+/// <c>--screenshot FILE</c> (a picture of the last frame of a windowed run) and <c>--fixed-step</c> (a windowed run
+/// that steps 1/60 s a frame, as a headless one does, so that its pictures can be compared from run to run).
 /// </summary>
 public sealed record RunOptions
 {
@@ -22,6 +23,7 @@ public sealed record RunOptions
     public string? DumpFile { get; init; }
     public bool Report { get; init; }
     public string? ScreenshotFile { get; init; }
+    public bool FixedStep { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Where the content's data files are read from; no flag sets it (the host uses the folder beside the
@@ -30,10 +32,10 @@ public sealed record RunOptions
 
     public const string Usage =
         "usage: Brevador [--headless] [--frames N] [--seed S] [--scene NAME] [--prefs FILE] [--mobile]\n" +
-        "                [--script FILE] [--dump FILE] [--report] [--screenshot FILE]";
+        "                [--script FILE] [--dump FILE] [--report] [--screenshot FILE] [--fixed-step]";
 
     private static readonly string[] Flags =
-        ["--headless", "--frames", "--seed", "--scene", "--prefs", "--mobile", "--script", "--dump", "--report", "--screenshot", "--help", "-h"];
+        ["--headless", "--frames", "--seed", "--scene", "--prefs", "--mobile", "--script", "--dump", "--report", "--screenshot", "--fixed-step", "--help", "-h"];
 
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
@@ -76,6 +78,7 @@ public sealed record RunOptions
                 "--dump" => o with { DumpFile = FileName() },
                 "--report" => o with { Report = true },
                 "--screenshot" => o with { ScreenshotFile = FileName() },
+                "--fixed-step" => o with { FixedStep = true },
                 _ => o with { Help = true },
             };
         }

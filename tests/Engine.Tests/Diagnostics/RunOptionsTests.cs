@@ -11,12 +11,12 @@ public class RunOptionsTests
         var o = RunOptions.Parse(new[]
         {
             "--headless", "--frames", "600", "--seed", "-7", "--scene", "render-stress", "--prefs", "p.json",
-            "--mobile", "--script", "s.txt", "--dump", "d.json", "--report",
+            "--mobile", "--script", "s.txt", "--dump", "d.json", "--report", "--fixed-step",
         });
         Assert.Equal(new RunOptions
         {
             Headless = true, Frames = 600, Seed = -7, Scene = "render-stress", PrefsFile = "p.json", Mobile = true,
-            ScriptFile = "s.txt", DumpFile = "d.json", Report = true,
+            ScriptFile = "s.txt", DumpFile = "d.json", Report = true, FixedStep = true,
         }, o);
     }
 
