@@ -108,6 +108,9 @@ public sealed class RunSession : IScriptDriver, IDisposable
 
     public int FramesRun { get; private set; }
 
+    /// <summary>When set, names every report line in place of the scenes' names (the yardstick runs).</summary>
+    public string? ReportLabel { get; set; }
+
     public bool Done => _quitRequested() || (Options.Frames is int n && FramesRun >= n);
 
     /// <summary>Starts timing a frame: call before the host's own work for it (pointer, drawing).</summary>
@@ -181,6 +184,11 @@ public sealed class RunSession : IScriptDriver, IDisposable
     {
         if (Options.DumpFile is { } file) Dump(file);
         if (!Options.Report) return;
+        if (ReportLabel is { } label)
+        {
+            Console.WriteLine(Stats.ReportLine(label));
+            return;
+        }
         foreach (var (scene, stats) in _segments)
             if (stats.Frames > 0) Console.WriteLine(stats.ReportLine(scene));
         if (_segments.Count(s => s.Stats.Frames > 0) > 1) Console.WriteLine(Stats.ReportLine("all"));

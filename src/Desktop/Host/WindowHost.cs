@@ -1,7 +1,11 @@
+using Brevador.Content.Scenes.Dev;
+using Brevador.Desktop.Anchors;
 using Brevador.Desktop.Audio;
 using Brevador.Desktop.Input;
 using Brevador.Desktop.Rendering;
+using Brevador.Engine.Audio;
 using Brevador.Engine.Diagnostics;
+using Brevador.Engine.Input;
 using Raylib_cs;
 
 namespace Brevador.Desktop.Host;
@@ -37,6 +41,8 @@ public static class WindowHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+
+        if (options.Anchor is { } anchor) return RunAnchor(anchor, options, script);
 
         string assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         var audio = new RaylibAudioBackend();
@@ -103,6 +109,35 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>A yardstick instead of the game, in the window just opened; its report line is named "anchor-NAME".</summary>
+    private static int RunAnchor(string anchor, RunOptions options, RunScript? script)
+    {
+        string label = "anchor-" + anchor;
+        try
+        {
+            if (anchor == EmptyFrameAnchor.Name)
+            {
+                var stats = new FrameStats(options.Frames ?? 600);
+                EmptyFrameAnchor.Run(options.Frames ?? 600, stats);
+                if (options.Report) Console.WriteLine(stats.ReportLine(label));
+                return 0;
+            }
+            var audio = new RecordingAudioBackend(ClipTable.Names);
+            var app = new HostApplication(options.Mobile) { Width = Raylib.GetScreenWidth, Height = Raylib.GetScreenHeight };
+            using var plain = new PlainLoopAnchor();
+            plain.Load();
+            using var session = new RunSession(options with { Scene = options.Scene ?? RenderStressScene.Name }, audio, audio,
+                new ScriptedInputDevice(), app, () => app.QuitRequested, script) { ReportLabel = label };
+            plain.Run(session);
+            session.Finish();
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
     }
 
     /// <summary>On Linux: no X or Wayland display named, or a local X display whose socket is missing.</summary>

@@ -20,6 +20,12 @@ public class RunOptionsTests
         }, o);
     }
 
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("plain")]
+    public void A_yardstick_is_named_by_anchor(string name)
+        => Assert.Equal(name, RunOptions.Parse(["--anchor", name, "--frames", "600", "--report"]).Anchor);
+
     [Fact]
     public void Nothing_given_means_a_windowed_run_until_quit()
     {
@@ -43,6 +49,9 @@ public class RunOptionsTests
     [InlineData("--prefs", "")]
     [InlineData("--dump", " ")]
     [InlineData("--script", "")]
+    [InlineData("--anchor", "fast")]
+    [InlineData("--anchor")]
+    [InlineData("--headless", "--anchor", "empty")]
     public void Bad_command_lines_are_refused(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => RunOptions.Parse(args));
