@@ -132,7 +132,18 @@ public sealed class RunSession : IScriptDriver, IDisposable
         World.Step(dt);
         FramesRun++;
         if (!ReferenceEquals(World.Scenes.ActiveScene, _segmentScene)) StartSegment();
+        // A frame that began or ended under a loading screen is loading, not play. A scene's warm-up is its first
+        // frames, or, when it comes up under a loading screen, the frames until that screen has closed.
+        bool covered = _coveredAtStart || Covered;
+        if (_segment.Frames == 0) _segmentStartedCovered = covered;
+        if (_segmentWarming)
+            _segmentWarming = _segmentStartedCovered ? covered : _segment.Frames + 1 <= FrameStats.WarmupFrames;
+        Warming = _segmentWarming || covered;
     }
+
+    /// <summary>Whether the frame just stepped is warm-up (a scene's first frames, or under a loading screen): the
+    /// report leaves it out, and the renderer does its settling work in it, where no player can see the cost.</summary>
+    public bool Warming { get; private set; }
 
     /// <summary>Marks the start of the frame's drawing (windowed runs).</summary>
     public void BeginDrawTiming()
@@ -159,13 +170,7 @@ public sealed class RunSession : IScriptDriver, IDisposable
             PresentMs: FramePhases.ToMilliseconds(end - presentStart),
             AllocatedBytes: bytes,
             DrawBytes: _drawStart != 0 ? bytes - _bytesAtDraw : 0);
-        // A frame that began or ended under a loading screen is loading, not play. A scene's warm-up is its first
-        // frames, or, when it comes up under a loading screen, the frames until that screen has closed.
-        bool covered = _coveredAtStart || Covered;
-        if (_segment.Frames == 0) _segmentStartedCovered = covered;
-        if (_segmentWarming)
-            _segmentWarming = _segmentStartedCovered ? covered : _segment.Frames + 1 <= FrameStats.WarmupFrames;
-        bool warmup = _segmentWarming || covered;
+        bool warmup = Warming;
         _segment.Record(sample, warmup);
         Stats.Record(sample, warmup);
     }

@@ -1,3 +1,4 @@
+using Brevador.Content.Player;
 using Brevador.Content.Scenes.Dev;
 using Brevador.Desktop.Anchors;
 using Brevador.Desktop.Audio;
@@ -65,6 +66,9 @@ public static class WindowHost
             var mouse = new RaylibInputDevice();
             using var session = new RunSession(options, audio, audio.Record, mouse, app, () => app.QuitRequested, script);
             var ui = new UiRenderer(renderer);
+            // Everything the first frames of play would otherwise pay for once, before the window shows anything.
+            renderer.Sprites.Prepare(session.World);
+            RenderWarmup.Run(renderer, ui, session.World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), MinimapView.TextureId, MinimapView.TextureSize);
             var pointer = new PointerRouter(session.Screens, app);
             mouse.LeftButtonTaken = () => pointer.UiHasPress;
             audio.Open(Path.Combine(assets, "Audio"));
@@ -83,6 +87,7 @@ public static class WindowHost
                 pointer.Update(w, h);
                 session.Frame(dt);
                 audio.Update();
+                renderer.StaticBatcher.Covered = session.Warming;
 
                 session.BeginDrawTiming();
                 Raylib.BeginDrawing();

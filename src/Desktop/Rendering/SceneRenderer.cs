@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Brevador.Engine;
 using Brevador.Engine.Rendering;
 using Raylib_cs;
@@ -52,7 +53,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float _aspect = 16f / 9f;
     private float _secondsWithoutCamera;
     private View? _lastView;
-    private readonly StaticBatcher _static = new();
+    private readonly StaticBatcher _static = new(new ChunkMeshes());
     private readonly EffectMesh _effects = new();
 
     // Draws of one view in near-to-far order: the visible batches and chunks with their distances.
@@ -81,8 +82,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < 512; i++) _spareBatches.Push(new Batch());
     }
 
+    /// <summary>Raylib's batch of immediate-mode geometry (sprites, text, the UI) with eight buffers where it has one:
+    /// a flush then writes into a buffer the rasteriser is done with instead of waiting for it to finish the one it
+    /// is reading.</summary>
+    private RenderBatch* _batch;
+    private const int BatchBuffers = 8, BatchQuads = 8192;
+
     public void Load(string fontPath, string codepointsPath)
     {
+        _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
+        Rlgl.SetRenderBatchActive(_batch);
         _meshes.Load();
         _effects.Load();
         _lit = new LitShader(Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment));
@@ -157,6 +167,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             _secondsWithoutCamera = 0f;
         }
+    }
+
+    /// <summary>Forgets the view held for frames without a camera (after the warm-up's world).</summary>
+    public void ForgetLastView()
+    {
+        _lastView = null;
+        _secondsWithoutCamera = 0f;
     }
 
     private RenderTexture2D TargetFor(int id, int w, int h)
@@ -445,9 +462,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         LightFor(_lit, c.Min, c.Max);
         _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         _lit.SetSurface(0f, c.Key.Lit);
-        Raylib.DrawMesh(c.Mesh, _litMat, Matrix4x4.Identity);
+        Raylib.DrawMesh(c.DrawMesh, _litMat, Matrix4x4.Identity);
         DrawCalls++;
-        Instances += c.Members.Count;
+        Instances += c.Live;
     }
 
     /// <summary>Opaque plain sprites first, writing depth like meshes; then the translucent ones and those with a
@@ -660,6 +677,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_instanced.Shader);
         Raylib.UnloadShader(_outline);
         Raylib.UnloadTexture(_white);
+        Rlgl.SetRenderBatchActive(null);
+        Rlgl.UnloadRenderBatch(*_batch);
+        NativeMemory.Free(_batch);
+        _batch = null;
     }
 
     /// <summary>What a draw needs of a camera; also the stand-in view of a scene without one.</summary>
