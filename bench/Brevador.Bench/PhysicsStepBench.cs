@@ -8,9 +8,12 @@ using Brevador.Engine.Physics;
 namespace Brevador.Bench;
 
 /// <summary>
-/// One physics step of a busy floor: 60 dynamic capsules walking in a room, 300 continuous bullets fired across it
-/// and sent off again when they stop, 200 trigger volumes and 3,000 static boxes (5-unit floor tiles and wall
-/// panels of 5 × 5 rooms). Budget: 2 ms on one core, 0 bytes allocated.
+/// One physics step of a busy floor: 60 dynamic capsules walking in a room, 300 swept bullets fired across it and
+/// sent off again when they strike something, 200 trigger volumes and 3,000 static boxes (5-unit floor tiles and
+/// wall panels of 5 × 5 rooms). Beside it, as the baseline of the ratio column, the same scene built straight on
+/// Jitter with the bullets as plain bodies, and once more with Jitter's own continuous detection for them. Every
+/// scene settles the same number of steps before it is timed. Budget: 0.75 ms on one core, at most 0.6 × the plain
+/// Jitter scene, 0 bytes allocated.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Config))]
@@ -20,6 +23,10 @@ public class PhysicsStepBench
     {
         public Config() => AddJob(Job.Default.WithWarmupCount(5).WithIterationCount(15).WithInvocationCount(1000).WithUnrollFactor(1));
     }
+
+    /// <summary>Steps every scene takes before it is timed: capsules land, bullets spread out, and the pools of
+    /// Jitter and ours grow to their working size.</summary>
+    private const int SettleSteps = 3000;
 
     /// <summary>Hears every contact and trigger callback, as game components do, and counts them.</summary>
     private sealed class Listener : Component
@@ -41,17 +48,30 @@ public class PhysicsStepBench
         protected override void OnContactStay(Contact c) => Hit = true;
     }
 
-    private const float Tile = 5f;        // the generator's tile edge
-    private const int Side = 50;          // 50 × 50 floor tiles ...
-    private const int WallPanels = 500;   // ... and 500 wall panels on the room boundaries: 3,000 static boxes
-    private const float Room = 10 * Tile; // rooms of 10 × 10 tiles; the fight happens in the first one
+    internal const float Tile = 5f;        // the generator's tile edge
+    internal const int Side = 50;          // 50 × 50 floor tiles ...
+    internal const int WallPanels = 500;   // ... and 500 wall panels on the room boundaries: 3,000 static boxes
+    internal const float Room = 10 * Tile; // rooms of 10 × 10 tiles; the fight happens in the first one
     private World _world = null!;
+    private RawJitterScene _raw = null!;
     private readonly List<Rigidbody> _walkers = new();
     private readonly List<Rigidbody> _bullets = new();
     private readonly List<BulletHit> _hits = new();
     private int _tick;
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(JitterPlainBullets)])]
+    public void SetupPlain() => SetupRaw(continuous: false);
+
+    [GlobalSetup(Targets = [nameof(JitterContinuousBullets)])]
+    public void SetupContinuous() => SetupRaw(continuous: true);
+
+    private void SetupRaw(bool continuous)
+    {
+        _raw = new RawJitterScene(continuous);
+        for (int i = 0; i < SettleSteps; i++) _raw.Step();
+    }
+
+    [GlobalSetup(Targets = [nameof(Step), nameof(StepWithPooledBullets)])]
     public void Setup()
     {
         _world = new World();
@@ -103,15 +123,13 @@ public class PhysicsStepBench
             bullet.AddComponent<SphereCollider>().Radius = 0.1f;
             var rb = bullet.AddComponent<Rigidbody>();
             rb.UseGravity = false;
-            rb.CollisionDetection = CollisionDetectionMode.Continuous;
+            rb.CollisionDetection = CollisionDetectionMode.Swept;
             bullet.AddComponent<Listener>();
             _hits.Add(bullet.AddComponent<BulletHit>());
             _bullets.Add(rb);
             Launch(rb, i);
         }
-        // Settle: capsules land, bullets spread out, and Jitter's pools (arbiters, islands, contact memory) and our
-        // buffers grow to their working size, so the measured steps are the steady state.
-        for (int i = 0; i < 15000; i++) StepOnce();
+        for (int i = 0; i < SettleSteps; i++) StepOnce();
     }
 
     private void Launch(Rigidbody bullet, int seed)
@@ -178,6 +196,12 @@ public class PhysicsStepBench
         _world.StepPhysics();
     }
 
+    [Benchmark(Baseline = true)]
+    public void JitterPlainBullets() => _raw.Step();
+
+    [Benchmark]
+    public void JitterContinuousBullets() => _raw.Step();
+
     [Benchmark]
     public void Step() => StepOnce();
 
@@ -185,5 +209,9 @@ public class PhysicsStepBench
     public void StepWithPooledBullets() => StepPooled();
 
     [GlobalCleanup]
-    public void Cleanup() => _world.Dispose();
+    public void Cleanup()
+    {
+        _world?.Dispose();
+        _raw?.Dispose();
+    }
 }

@@ -40,6 +40,7 @@ public class PlayerFrameBench
         _world.StepSeconds(0.5f, Frame);
 
         var player = PlayerController.Instance!;
+        _stats = player.PlayerStats!;
         var attack = player.PlayerAttack!;
         var gun = GameObject.Instantiate(GameContent.Current.FindTemplate(WeaponContent.SpreadGun)!, attack.WeaponPoint!);
         attack.TakeNewWeapon(gun);
@@ -58,15 +59,24 @@ public class PlayerFrameBench
         attack.target.Position = player.Transform.Position + new Vector3(0f, 40f, 60f);
         input.FindAction("Player/Attack")!.Press();
         // Fill the air and the pool: after three seconds as many bullets return as leave.
-        _world.StepSeconds(4f, Frame);
+        for (int i = 0; i < 240; i++) Step();
         _inFlight = _world.FindObjectsOfType<Bullet>().Count;
     }
 
     private InputAction? _attack;
     private int _frame;
+    private PlayerStats _stats = null!;
+
+    /// <summary>One frame, the player's energy full again first.</summary>
+    private void Step()
+    {
+        if (_stats.Energy.Value < _stats.MaxEnergy) _stats.Energy.Value = _stats.MaxEnergy;
+        _world.Step(Frame);
+    }
 
     /// <summary>The arena with the player looking up over the walls, a weapon of <paramref name="kind"/> in hand (none
-    /// for the starting pistol) and endless energy; <paramref name="character"/> 1 is Rouge.</summary>
+    /// for the starting pistol) and endless energy (topped up to its maximum every frame: an energy above the maximum
+    /// would make the HUD a new text at every shot); <paramref name="character"/> 1 is Rouge.</summary>
     private PlayerController Arena(string? kind, int character = 0)
     {
         var prefs = new MemoryPreferenceStore();
@@ -83,7 +93,7 @@ public class PlayerFrameBench
             var parent = kind == BowAndSwordContent.Bow ? attack.LeftWeaponPoint! : attack.WeaponPoint!;
             attack.TakeNewWeapon(GameObject.Instantiate(template, parent));
         }
-        player.PlayerStats!.Energy.Value = int.MaxValue / 2;
+        _stats = player.PlayerStats!;
         for (int i = 0; i < 30; i++)
         {
             input.FindAction("Player/Look")!.InjectForOneFrame(new Vector2(0f, -40f));
@@ -109,7 +119,7 @@ public class PlayerFrameBench
     {
         Arena(BowAndSwordContent.Sword);
         _attack!.Press();
-        _world.StepSeconds(3f, Frame);
+        for (int i = 0; i < 180; i++) Step();
     }
 
     [GlobalSetup(Target = nameof(FrameWithDualWieldFiring))]
@@ -124,7 +134,7 @@ public class PlayerFrameBench
         player.PlayerAttack!.GetCurrentWeapon()!.InGameData.Cooldown = 0.05f;
         skill.LeftHandWeapon!.GetComponent<Weapon>()!.InGameData.Cooldown = 0.05f;
         _attack!.Press();
-        _world.StepSeconds(4f, Frame);
+        for (int i = 0; i < 240; i++) Step();
         _inFlight = _world.FindObjectsOfType<Bullet>().Count;
     }
 
@@ -137,7 +147,7 @@ public class PlayerFrameBench
     }
 
     [Benchmark]
-    public void FrameWithSpreadGunFiring() => _world.Step(Frame);
+    public void FrameWithSpreadGunFiring() => Step();
 
     /// <summary>A draw of 50 frames (most of a full charge), a release, 10 frames of cooldown, and again.</summary>
     [Benchmark]
@@ -146,12 +156,12 @@ public class PlayerFrameBench
         int phase = _frame++ % 60;
         if (phase == 0) _attack!.Press();
         else if (phase == 50) _attack!.Release();
-        _world.Step(Frame);
+        Step();
     }
 
     [Benchmark]
-    public void FrameWithSwordSwinging() => _world.Step(Frame);
+    public void FrameWithSwordSwinging() => Step();
 
     [Benchmark]
-    public void FrameWithDualWieldFiring() => _world.Step(Frame);
+    public void FrameWithDualWieldFiring() => Step();
 }

@@ -26,9 +26,12 @@ public static class EnemyAnimations
     private const string RightLeg = EnemyModel.RightLeg, LeftLeg = EnemyModel.LeftLeg;
     private const string RightShin = EnemyModel.RightShin, LeftShin = EnemyModel.LeftShin;
 
-    public static AnimatorController Build()
+    public static AnimatorController Build() => Build("Enemy", Swing());
+
+    /// <summary>The same graph with another attack clip in place of the swing (the shooters' draw and aim).</summary>
+    public static AnimatorController Build(string name, AnimationClip attackClip)
     {
-        var c = new AnimatorController("Enemy");
+        var c = new AnimatorController(name);
         c.AddTrigger(Move).AddTrigger(Attack).AddTrigger(Die);
         var layer = c.AddLayer("Base");
 
@@ -37,7 +40,7 @@ public static class EnemyAnimations
             .AddEuler(Head, 0f, new Vector3(-6f, 0f, 0f))
             .AddEuler(RightArm, 0f, new Vector3(-10f, 0f, 10f)).AddEuler(LeftArm, 0f, new Vector3(0f, 0f, -10f)));
         var walk = layer.AddState("Walk", Walk());
-        var attack = layer.AddState("Attack", Swing());
+        var attack = layer.AddState("Attack", attackClip);
         var die = layer.AddState("Die", Fall());
         layer.DefaultState = idle.Name;
 

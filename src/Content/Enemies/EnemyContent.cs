@@ -49,7 +49,11 @@ public static class EnemyContent
             into[kind.Name] = world.CreateTemplate(kind.Name, root => BuildEnemy(root, controller, kind));
     }
 
-    private static void BuildEnemy(GameObject root, AnimatorController controller, Kind kind)
+    private static void BuildEnemy(GameObject root, AnimatorController controller, Kind kind) => BuildEnemy<Game.Enemy>(root, controller, kind);
+
+    /// <summary>Makes <paramref name="root"/> an enemy of <paramref name="kind"/> driven by a <typeparamref name="T"/>:
+    /// body, capsule, numbers, animator, model and minimap mark.</summary>
+    internal static T BuildEnemy<T>(GameObject root, AnimatorController controller, Kind kind) where T : Game.Enemy, new()
     {
         root.Tag = Bullet.EnemyTag;
         root.Layer = GameLayers.Enemy;
@@ -66,7 +70,7 @@ public static class EnemyContent
         capsule.Radius = kind.Radius;
         capsule.Center = new Vector3(0f, kind.Height / 2f, 0f);
 
-        var enemy = root.AddComponent<Enemy>();
+        var enemy = root.AddComponent<T>();
         enemy.MaxHealth = kind.MaxHealth;
         enemy.Speed = kind.Speed;
         enemy.Attack = kind.Attack;
@@ -88,5 +92,6 @@ public static class EnemyContent
         enemy.SelfCollider = capsule;
         enemy.SelfAnimator = animator;
         enemy.MinimapIcon = icon.Transform;
+        return enemy;
     }
 }

@@ -30,8 +30,9 @@ public static class EnemyModel
     /// <summary>Height of the model's crown above its feet, in model units.</summary>
     public const float Height = 1.46f;
 
-    /// <summary>The colours of one kind and whether it wears the brute's iron.</summary>
-    public readonly record struct Look(Color Skin, Color Cloth, Color Leather, Color Weapon, Color Eyes, bool Armoured);
+    /// <summary>The colours of one kind, whether it wears the brute's iron, and whether its right hand is empty (for
+    /// kinds that carry a weapon of their own, or none).</summary>
+    public readonly record struct Look(Color Skin, Color Cloth, Color Leather, Color Weapon, Color Eyes, bool Armoured, bool EmptyHanded = false);
 
     public static readonly Look Goblin = new(
         Skin: new Color(0.42f, 0.66f, 0.28f),
@@ -86,7 +87,10 @@ public static class EnemyModel
 
         var rightHand = Arm("RightArm", "RightHand", spine, 1f, look);
         Arm("LeftArm", "LeftHand", spine, -1f, look);
-        if (look.Armoured)
+        if (look.EmptyHanded)
+        {
+        }
+        else if (look.Armoured)
         {
             // A mace: a dark haft and an iron head, held out along the hand's forward.
             Part(rightHand, PrimitiveMesh.Cylinder, new Vector3(0f, 0f, 0.2f), new Vector3(0.06f, 0.22f, 0.06f), look.Leather, new Vector3(90f, 0f, 0f));
@@ -126,16 +130,16 @@ public static class EnemyModel
         Part(s, PrimitiveMesh.Cube, new Vector3(0f, -0.23f, 0.05f), new Vector3(0.15f, 0.07f, 0.24f), look.Leather);
     }
 
-    private static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+    internal static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 
-    private static Transform Bone(string name, Transform parent, Vector3 localPosition)
+    internal static Transform Bone(string name, Transform parent, Vector3 localPosition)
     {
         var t = new GameObject(name, parent).Transform;
         t.LocalPosition = localPosition;
         return t;
     }
 
-    private static MeshRenderer Part(Transform bone, PrimitiveMesh mesh, Vector3 localPosition, Vector3 scale, Color colour, Vector3? euler = null)
+    internal static MeshRenderer Part(Transform bone, PrimitiveMesh mesh, Vector3 localPosition, Vector3 scale, Color colour, Vector3? euler = null)
     {
         var go = new GameObject(bone.Name + "Mesh", bone);
         go.Transform.LocalPosition = localPosition;

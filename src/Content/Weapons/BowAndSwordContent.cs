@@ -131,7 +131,7 @@ public static class BowAndSwordContent
 
     /// <summary>A shaft with a steel head and pale fletching under <paramref name="parent"/>: its head towards +x from
     /// the string (the nock's arrow), or centred and towards +z (a flying arrow, whose shaft is the bullet's own model).</summary>
-    private static void ArrowModel(Transform parent, bool alongX)
+    internal static void ArrowModel(Transform parent, bool alongX)
     {
         Vector3 axis;
         Quaternion across;

@@ -156,7 +156,8 @@ public static class WeaponContent
         body.Mass = 0.05f;
         body.UseGravity = false;
         body.FreezeRotation = true;
-        // Not swept: a step moves a bullet less than the thinnest body it can meet, and the overlap test finds it.
+        // Flown by the physics world's own sweep, outside the solver: it stops at the first body it reaches.
+        body.CollisionDetection = CollisionDetectionMode.Swept;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.IsTrigger = true; // see Bullet: an overlap strikes the first body it reaches
         capsule.Direction = CapsuleAxis.Z;

@@ -109,6 +109,14 @@ public sealed class AnimationClip
 
     public IReadOnlyList<TransformCurve> Curves => _curves;
 
+    private VectorKey[] _rootMotion = [];
+
+    /// <summary>Whether the clip carries travel for the animator's own object (see <see cref="AddRootMotion"/>).</summary>
+    public bool HasRootMotion => _rootMotion.Length > 0;
+
+    /// <summary>Clip time of the last root-motion key: the travel is over from there on.</summary>
+    public float RootMotionEnd => _rootMotion.Length > 0 ? _rootMotion[^1].Time : 0f;
+
     /// <summary>Sorted by time.</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
 
@@ -148,6 +156,29 @@ public sealed class AnimationClip
     {
         TransformCurve.Insert(ref Curve(path).ScaleKeys, new VectorKey(CheckTime(time), value), static k => k.Time);
         return this;
+    }
+
+    /// <summary>
+    /// A root-motion key: at clip time <paramref name="time"/> the animator's own object has travelled
+    /// <paramref name="offset"/> from where the clip began, in its own frame (x right, y up, z forward). The bones
+    /// keep their keys; this is the travel of the whole character, which an animator with
+    /// <see cref="Animator.ApplyRootMotion"/> turns into motion of its object.
+    /// </summary>
+    public AnimationClip AddRootMotion(float time, Vector3 offset)
+    {
+        if (!offset.IsFinite()) throw new ArgumentException($"Clip {Name}: a root-motion offset must be finite.", nameof(offset));
+        TransformCurve.Insert(ref _rootMotion, new VectorKey(CheckTime(time), offset), static k => k.Time);
+        return this;
+    }
+
+    /// <summary>The root-motion offset at clip time <paramref name="time"/> (seconds): 0 at the clip's start, a straight
+    /// line from there to the first key and between keys, the last key's offset after it.</summary>
+    public Vector3 SampleRootMotion(float time)
+    {
+        var keys = _rootMotion;
+        if (keys.Length == 0 || time <= 0f) return Vector3.Zero;
+        if (time < keys[0].Time) return keys[0].Time > 0f ? keys[0].Value * (time / keys[0].Time) : keys[0].Value;
+        return TransformCurve.Sample(keys, time);
     }
 
     public AnimationClip AddEvent(float time, string methodName)

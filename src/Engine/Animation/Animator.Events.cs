@@ -18,6 +18,40 @@ public sealed partial class Animator
         public Component[] Targets = [];
         public Action?[] NoArgument = [];
         public Action<int>?[] WithInt = [];
+        public bool Warned;
+    }
+
+    /// <summary>Finds the receivers of every event the controller's clips place, so that a character's first strike
+    /// in a fight does not stop to look its methods up.</summary>
+    private void PrepareEventReceivers(AnimatorController controller)
+    {
+        var receiver = EventReceiver.IsAlive() ? EventReceiver : GameObject;
+        var layers = controller.Layers;
+        for (int l = 0; l < layers.Count; l++)
+        {
+            var states = layers[l].States;
+            for (int s = 0; s < states.Count; s++)
+            {
+                PrepareEventReceivers(states[s].Clip, receiver);
+                if (states[s].BlendTree is not { } tree) continue;
+                for (int c = 0; c < tree.Children.Count; c++) PrepareEventReceivers(tree.Children[c].Clip, receiver);
+            }
+        }
+    }
+
+    private void PrepareEventReceivers(AnimationClip? clip, GameObject receiver)
+    {
+        if (clip is null) return;
+        var events = clip.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            string method = events[i].MethodName;
+            if (_receivers.TryGetValue(method, out var r) && ReferenceEquals(r.Owner, receiver)
+                && r.ComponentCount == receiver.Components.Count) continue;
+            r = BuildReceivers(method, receiver.Components, this);
+            r.Owner = receiver;
+            _receivers[method] = r;
+        }
     }
 
     /// <summary>Calls an event's method on every component of this object; false when that destroyed the animator.</summary>
@@ -33,6 +67,9 @@ public sealed partial class Animator
         }
         if (r.Targets.Length == 0)
         {
+            // Said once per table: the key alone would be a new string at every call of the clip.
+            if (r.Warned) return true;
+            r.Warned = true;
             Log.WarningOnce($"animator-event:{receiver.Name}:{e.MethodName}",
                 $"Clip {clip.Name} calls {e.MethodName}, but no component of {receiver.Name} has a method {e.MethodName}() or {e.MethodName}(int).");
             return true;

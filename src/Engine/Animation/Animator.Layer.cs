@@ -15,6 +15,11 @@ public sealed partial class Animator
 
         public float Weight;
         public int Current = -1, Next = -1;
+
+        /// <summary>The root motion of the last advance, in the animator object's own frame; whether a clip playing travelled
+        /// in it at all, and whether one is still short of its last root key at the end of it.</summary>
+        public Vector3 RootDelta;
+        public bool RootMoved, RootActive;
         public float CurrentTime, NextTime;
         private float _previousTime;
         private bool _currentFresh, _nextFresh;
@@ -112,6 +117,8 @@ public sealed partial class Animator
         /// <summary>Advances time, fires the events crossed, then takes at most one transition. False when an event destroyed the animator.</summary>
         public bool Advance(float dt)
         {
+            RootDelta = Vector3.Zero;
+            RootMoved = RootActive = false;
             if (Current < 0) return true;
             int epoch = _epoch;
 
@@ -119,6 +126,7 @@ public sealed partial class Animator
             float prev = CurrentTime;
             CurrentTime += dt * cur.Rate(Graph);
             _previousTime = prev;
+            RootDelta = RootMotion(cur.Motion, prev, CurrentTime, out RootMoved, out RootActive);
             bool fresh = _currentFresh;
             _currentFresh = false;
             if (!FireEvents(cur.Motion, prev, CurrentTime, fresh)) return false;
@@ -129,6 +137,15 @@ public sealed partial class Animator
                 var next = States[Next];
                 float nprev = NextTime;
                 NextTime += dt * next.Rate(Graph);
+                if (next.Motion.Clip is { HasRootMotion: true } || RootMoved)
+                {
+                    // Cross-faded as the poses are: by how far the fade will have come at the end of this advance.
+                    var nextDelta = RootMotion(next.Motion, nprev, NextTime, out bool nextMoved, out bool nextActive);
+                    float f = _fadeDuration > 0f ? MathX.Clamp01((_fadeElapsed + dt) / _fadeDuration) : 1f;
+                    RootDelta = Vector3.Lerp(RootDelta, nextDelta, f);
+                    RootMoved |= nextMoved;
+                    RootActive |= nextActive;
+                }
                 bool nfresh = _nextFresh;
                 _nextFresh = false;
                 if (!FireEvents(next.Motion, nprev, NextTime, nfresh)) return false;
@@ -159,6 +176,32 @@ public sealed partial class Animator
         }
 
         private const float WrapPasses = 1024f;
+
+        /// <summary>The travel a clip's root-motion keys give between two normalized times, a loop's wrap included:
+        /// <paramref name="moved"/> when the advance began short of the last root key, <paramref name="active"/> when it
+        /// also ends short of it.</summary>
+        private static Vector3 RootMotion(BoundMotion motion, float from, float to, out bool moved, out bool active)
+        {
+            moved = active = false;
+            if (motion.Clip is not { HasRootMotion: true } clip || to <= from) return Vector3.Zero;
+            float len = clip.Length;
+            if (len <= 1e-4f) return Vector3.Zero;
+            float a = BoundMotion.ClipTime(clip, from, motion.Loop);
+            float b = BoundMotion.ClipTime(clip, to, motion.Loop);
+            float end = clip.RootMotionEnd;
+            if (motion.Loop && (b < a || to - from >= 1f))
+            {
+                // Wrapped round: the rest of this pass, whole passes, then the start of the next.
+                moved = true;
+                active = b < end;
+                float passes = MathF.Floor(to) - MathF.Floor(from) - 1f;
+                var whole = clip.SampleRootMotion(len);
+                return whole - clip.SampleRootMotion(a) + whole * MathF.Max(0f, passes) + clip.SampleRootMotion(b);
+            }
+            moved = a < end;
+            active = b < end;
+            return moved ? clip.SampleRootMotion(b) - clip.SampleRootMotion(a) : Vector3.Zero;
+        }
 
         private BoundTransition? Choose()
         {

@@ -1,3 +1,5 @@
+using Brevador.Engine.Physics;
+
 namespace Brevador.Engine.Animation;
 
 /// <summary>
@@ -17,6 +19,17 @@ public sealed partial class Animator : Component
     /// <summary>The object whose components hear clip events; null: this animator's own object. Lets a model child
     /// carry the animator while the behaviour that answers its events sits on the character's root.</summary>
     public GameObject? EventReceiver;
+
+    /// <summary>
+    /// When set, the root-motion keys of the clips playing on the first layer move this object. A simulated,
+    /// non-kinematic rigid body on it is given the velocity that covers each frame's travel over the next frame (so it
+    /// still meets walls), and is brought to rest on the frame the travel ends, at most a frame's travel short; any
+    /// other object is moved outright. Frames without travel leave the object and its velocity alone.
+    /// </summary>
+    public bool ApplyRootMotion;
+
+    /// <summary>The world-space travel the root motion gave in the last frame (zero when none).</summary>
+    [NotAuthored] public Vector3 RootMotionDelta;
 
     private AnimatorController? _bound;
     private Graph? _graph;
@@ -216,6 +229,7 @@ public sealed partial class Animator : Component
         if (Bind() is not { } g) return;
         g.ResolveMissingBones();
         g.WritePose();
+        PrepareEventReceivers(g.Controller);
     }
 
     protected internal override void OnFrame()
@@ -225,8 +239,40 @@ public sealed partial class Animator : Component
         if (dt == 0f) return; // paused (time scale 0) or stopped: nothing moves, nothing fires, nothing is consumed
         var world = World;
         long start = Diagnostics.FramePhases.Now;
-        if (g.Advance(dt)) g.WritePose(); // false: an event destroyed us
+        if (g.Advance(dt)) // false: an event destroyed us
+        {
+            if (ApplyRootMotion) MoveByRootMotion(g);
+            g.WritePose();
+        }
         world.Phases.AnimationTicks += Diagnostics.FramePhases.Now - start;
+    }
+
+    private Rigidbody? _rootBody;
+    private bool _rootBodyLooked;
+
+    private void MoveByRootMotion(Graph g)
+    {
+        RootMotionDelta = Vector3.Zero;
+        if (g.Layers.Length == 0) return;
+        var layer = g.Layers[0];
+        if (!layer.RootMoved) return;
+        var travel = Transform.Rotation.Rotate(layer.RootDelta);
+        if (!_rootBodyLooked || (_rootBody is not null && _rootBody.IsDestroyed))
+        {
+            _rootBody = GetComponent<Rigidbody>();
+            _rootBodyLooked = true;
+        }
+        var body = _rootBody;
+        float frame = World.Clock.Delta;
+        if (body is not null && !body.IsDestroyed && body.IsSimulated && !body.IsKinematic && frame > 0f)
+        {
+            // The travel ends within this frame: the body stops where the last full frame takes it.
+            body.Velocity = layer.RootActive ? travel / frame : Vector3.Zero;
+            RootMotionDelta = layer.RootActive ? travel : Vector3.Zero;
+            return;
+        }
+        Transform.Position += travel;
+        RootMotionDelta = travel;
     }
 
     private Graph? Bind()

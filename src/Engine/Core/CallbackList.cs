@@ -27,6 +27,12 @@ internal sealed class CallbackList
         }
     }
 
+    /// <summary>Room for <paramref name="extra"/> more components than are listed now.</summary>
+    public void Reserve(int extra)
+    {
+        if (_items.Length < _count + extra) Array.Resize(ref _items, _count + extra);
+    }
+
     public void Add(Component c)
     {
         ref int slot = ref Slot(c);

@@ -33,6 +33,12 @@ public sealed class SceneManager
 
     public bool HasPendingLoad => _pending is not null;
 
+    /// <summary>Collects the young garbage at the end of every load, in the frame that made the scene. A level's
+    /// first frame then builds its floor (megabytes of new objects, all of them kept) without a collection in the
+    /// middle of it, which would have to copy every one of them: the loading screen's longest frame halves. A game
+    /// that loads behind a loading screen turns it on.</summary>
+    public bool CollectGarbageAfterLoad { get; set; }
+
     /// <summary>Appends a scene to the build list; its index is its place there.</summary>
     public int Register(string name, Action<Scene> build)
     {
@@ -102,6 +108,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         def.Build(scene);
         SceneLoaded?.Invoke(scene);
+        if (CollectGarbageAfterLoad) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
     /// <summary>Every loaded scene: the active one and the persistent one.</summary>

@@ -25,6 +25,10 @@ public sealed class Transform : Component
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
+
+    /// <summary>Room for <paramref name="more"/> children beyond those it has, for objects that come and go under it
+    /// in play (a status rides under its target).</summary>
+    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + more);
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
     public Transform Root => _parent is null ? this : _parent.Root;

@@ -67,6 +67,19 @@ public sealed class World : IDisposable
 
     public void MakeCurrent() => _current = this;
 
+    /// <summary>Room in the frame's bookkeeping for <paramref name="components"/> more live components than now (and
+    /// as many first frames and destructions at once), so that showing a level's pooled objects for the first time
+    /// in a fight grows nothing. A level calls it while it loads.</summary>
+    public void Reserve(int components)
+    {
+        _frame.Reserve(components);
+        _late.Reserve(components);
+        _physicsStep.Reserve(components);
+        _pendingFirstFrame.EnsureCapacity(_pendingFirstFrame.Count + components);
+        _destroyQueue.EnsureCapacity(components);
+        _destroyScratch.EnsureCapacity(components);
+    }
+
     public void AddSystem(IWorldSystem system) => _systems.Add(system);
     public void RemoveSystem(IWorldSystem system) => _systems.Remove(system);
 

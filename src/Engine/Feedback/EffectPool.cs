@@ -1,3 +1,5 @@
+using Brevador.Engine.Rendering;
+
 namespace Brevador.Engine.Feedback;
 
 /// <summary>
@@ -32,6 +34,44 @@ public sealed class EffectPool
 
     /// <summary>Copies of <paramref name="template"/> waiting to be shown again.</summary>
     public int IdleCount(GameObject template) => _idle.TryGetValue(template, out var s) ? s.Count : 0;
+
+    /// <summary>Makes hidden copies of <paramref name="template"/> until <paramref name="count"/> wait in the pool, so
+    /// the first burst of hits in a fight makes none. Copies made here wait at the scene root like returned ones.</summary>
+    public void Warm(GameObject template, int count)
+    {
+        if (!template.IsAlive()) return;
+        if (!_idle.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<GameObject>(count);
+            _idle.Add(template, stack);
+        }
+        while (stack.Count < count)
+        {
+            // Hidden before it comes alive: no first frame, no burst, until it is spawned.
+            var made = template.IsTemplate && template.ActiveSelf ? InstantiateHidden(template) : GameObject.Instantiate(template);
+            made.AddComponent<PooledEffect>().Template = template;
+            made.SetActive(false);
+            made.GetComponentsInChildren(_emitters, includeInactive: true);
+            for (int i = 0; i < _emitters.Count; i++) _emitters[i].Reserve();
+            _emitters.Clear();
+            stack.Push(made);
+        }
+    }
+
+    private readonly List<ParticleEmitter> _emitters = new();
+
+    private static GameObject InstantiateHidden(GameObject template)
+    {
+        template.SetActive(false);
+        try
+        {
+            return GameObject.Instantiate(template);
+        }
+        finally
+        {
+            template.SetActive(true);
+        }
+    }
 
     /// <summary>A shown copy of <paramref name="template"/> at the pose: one that waited in the pool, or a new one.</summary>
     public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation)

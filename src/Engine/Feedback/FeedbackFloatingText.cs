@@ -54,6 +54,20 @@ public sealed class FeedbackFloatingText : FeedbackStep, IPlaceableFeedback
 
     public void SetText(string text) => Text = text ?? "";
 
+    /// <summary>Makes hidden text meshes until <paramref name="count"/> wait to be shown, and room for as many
+    /// numbers in the air: a fight's stream of hits then makes nothing.</summary>
+    public void Warm(int count)
+    {
+        _entries.EnsureCapacity(count);
+        while (_idle.Count < count)
+        {
+            var go = new GameObject("FloatingText", Transform) { Layer = GameObject.Layer };
+            go.AddComponent<TextMesh>();
+            go.SetActive(false);
+            _idle.Push(go.GetComponent<TextMesh>()!);
+        }
+    }
+
     public void SetPosition(Vector3 position)
     {
         _position = position;

@@ -8,7 +8,8 @@ namespace Brevador.Engine.Feedback;
 /// </summary>
 public sealed class FeedbackPlayer : Component
 {
-    private readonly List<FeedbackStep> _steps = new();
+    // Room for a sequence's steps from the start: a pooled bullet's impact gathers them at its first hit, in a fight.
+    private readonly List<FeedbackStep> _steps = new(8);
     private bool _gathered;
 
     /// <summary>How many times the sequence was played (tests and dumps read it).</summary>

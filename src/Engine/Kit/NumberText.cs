@@ -11,7 +11,18 @@ public static class NumberText
     /// <summary>Values from 0 up to this (excluded) are kept; others are formatted every time.</summary>
     public const int CachedCount = 10000;
 
-    private static readonly string?[] Cache = new string?[CachedCount];
+    /// <summary>Values below this are made at start-up, so the first hit of each damage value costs nothing in a
+    /// fight either.</summary>
+    public const int MadeAtStart = 1000;
+
+    private static readonly string?[] Cache = MakeCache();
+
+    private static string?[] MakeCache()
+    {
+        var cache = new string?[CachedCount];
+        for (int i = 0; i < MadeAtStart; i++) cache[i] = i.ToString(CultureInfo.InvariantCulture);
+        return cache;
+    }
 
     public static string Of(int value)
     {

@@ -49,6 +49,16 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>Makes room for <paramref name="timers"/> more timers running at once than run now, so that a fight
+    /// with more of them than ever before makes none. A level calls it while it loads.</summary>
+    public void Reserve(int timers)
+    {
+        int wanted = _timerCount + timers;
+        if (_timers.Length < wanted) Array.Resize(ref _timers, wanted);
+        _freeTimers.EnsureCapacity(wanted);
+        while (_freeTimers.Count < timers) _freeTimers.Push(new Timer());
+    }
+
     // ---- timers ----------------------------------------------------------------------------
 
     internal TimerHandle Delay(GameObject owner, float seconds, Action action)

@@ -30,6 +30,19 @@ public sealed class SimplePool<T> : INotAuthored where T : class
     /// <summary>Whether <paramref name="item"/> lies idle in this pool now.</summary>
     public bool IsIdle(T item) => _idleSet.Contains(item);
 
+    /// <summary>Makes objects with the factory until <paramref name="idleCount"/> lie idle (a pool warmed ahead of a
+    /// fight lends without making any). Returns how many were made.</summary>
+    public int Reserve(int idleCount)
+    {
+        int made = 0;
+        while (_idle.Count < idleCount)
+        {
+            Push(_factory());
+            made++;
+        }
+        return made;
+    }
+
     public T Allocate()
     {
         LentCount++;

@@ -15,7 +15,7 @@ public abstract class Collider : Component
     internal int Id;                       // creation order: the tie-break of every deterministic ordering
     internal bool QueuedDirty;
     internal bool InSim;
-    internal int SimIndex = -1, TriggerIndex = -1;
+    internal int SimIndex = -1;
     internal Rigidbody? Host;              // the body carrying our shape, null when static
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal RigidBodyShape? Shape;

@@ -14,4 +14,17 @@ public enum ForceMode
 }
 
 /// <summary>Discrete bodies are tested at each step's end pose; continuous ones are swept so fast bodies cannot tunnel.</summary>
-public enum CollisionDetectionMode { Discrete, Continuous }
+public enum CollisionDetectionMode
+{
+    Discrete,
+    Continuous,
+
+    /// <summary>
+    /// A projectile: the solver never sees it. Each step it flies straight along its velocity (gravity, forces and
+    /// drag applied as for any body) and its shapes are swept along the way; it stops, at rest, at the first solid
+    /// collider it reaches on a layer it collides with. It pushes nothing and nothing pushes it. Its solid shapes
+    /// report a contact with what they reach, its trigger shapes an overlap, and every trigger volume it crosses
+    /// on the way hears it. Queries see it; two swept bodies never meet each other.
+    /// </summary>
+    Swept,
+}

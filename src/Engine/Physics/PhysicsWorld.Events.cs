@@ -145,35 +145,40 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Trigger volumes never collide; their overlaps are found here, against everything in the tree
-    /// (static walls too), as long as one side of the pair moves with a body.</summary>
+    /// <summary>Trigger volumes never collide; their overlaps are found here, against everything in the tree (static
+    /// walls too), as long as one side of the pair moves with a body. So the search starts from the moving side:
+    /// each collider a body carries looks around itself (along its path, for a continuous body) and tests the pairs
+    /// that have a trigger on either side. A static zone costs nothing until something comes near it, and a pair of
+    /// two moving colliders, met from both sides, is recorded once.</summary>
     private void GatherTriggers()
     {
-        for (int i = 0; i < _triggers.Count; i++)
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var t = _triggers[i];
-            var shape = t.Shape!;
-            JBoundingBox box = shape.WorldBoundingBox;
-            Vector3 sweep = Vector3.Zero;
-            if (t.Host is { CollisionDetection: CollisionDetectionMode.Continuous } host)
+            var host = _bodies[i];
+            var cols = host.Colliders;
+            Vector3 sweep = host.CollisionDetection == CollisionDetectionMode.Continuous
+                ? PhysicsMath.V(host.Body!.Position) - host.LastPosition
+                : Vector3.Zero;
+            for (int c = 0; c < cols.Count; c++)
             {
-                sweep = PhysicsMath.V(host.Body!.Position) - host.LastPosition;
-                JVector back = PhysicsMath.J(-sweep);
-                var shifted = new JBoundingBox(box.Min + back, box.Max + back);
-                box = JBoundingBox.CreateMerged(box, shifted);
-            }
-            _treeHits.Clear();
-            var sink = new ProxySink(_treeHits);
-            _sim.DynamicTree.Query(ref sink, box);
-            for (int k = 0; k < _treeHits.Count; k++)
-            {
-                if (_treeHits[k] is not IColliderShape { Owner: var o } || o == t) continue;
-                if (o.Host is not null && o.Host == t.Host) continue;
-                if (t.Host is null && o.Host is null) continue;
-                if (o.IsTrigger && o.Id < t.Id) continue; // the other trigger reports this pair
-                if (!LayersCollide(t.GameObject.Layer, o.GameObject.Layer)) continue;
-                if (!Overlaps(t, o, sweep)) continue;
-                RecordPair(t, o, true, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+                var t = cols[c];
+                JBoundingBox box = t.Shape!.WorldBoundingBox;
+                if (sweep != Vector3.Zero)
+                {
+                    JVector back = PhysicsMath.J(-sweep);
+                    box = JBoundingBox.CreateMerged(box, new JBoundingBox(box.Min + back, box.Max + back));
+                }
+                _treeHits.Clear();
+                var sink = new ProxySink(_treeHits);
+                _sim.DynamicTree.Query(ref sink, box);
+                for (int k = 0; k < _treeHits.Count; k++)
+                {
+                    if (_treeHits[k] is not IColliderShape { Owner: var o } || o.Host == host) continue;
+                    if (!t.IsTrigger && !o.IsTrigger) continue;
+                    if (!LayersCollide(t.GameObject.Layer, o.GameObject.Layer)) continue;
+                    if (!Overlaps(t, o, sweep)) continue;
+                    RecordPair(t, o, true, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+                }
             }
         }
         _treeHits.Clear();

@@ -26,11 +26,15 @@ public sealed partial class PhysicsWorld
     private bool Accepts(IDynamicTreeProxy proxy, out Collider collider)
     {
         collider = null!;
-        if (proxy is not IColliderShape { Owner: var c }) return false;
-        if (c.IsTrigger && !_queryTriggers) return false;
-        if ((_queryMask & (1 << c.GameObject.Layer)) == 0) return false;
+        if (proxy is not IColliderShape { Owner: var c } || !AcceptsCollider(c)) return false;
         collider = c;
         return true;
+    }
+
+    private bool AcceptsCollider(Collider c)
+    {
+        if (c.IsTrigger && !_queryTriggers) return false;
+        return (_queryMask & (1 << c.GameObject.Layer)) != 0;
     }
 
     private bool RayPreFilter(IDynamicTreeProxy proxy) => Accepts(proxy, out _);
@@ -54,7 +58,10 @@ public sealed partial class PhysicsWorld
                 out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             : _sim.DynamicTree.RayCast(PhysicsMath.J(origin), PhysicsMath.J(dir), _rayPre, _rayPost,
                 out proxy, out normal, out lambda);
-        if (!found || proxy is not IColliderShape { Owner: var c }) return false;
+        Collider? c = found && proxy is IColliderShape { Owner: var owner } ? owner : null;
+        if (c is null) lambda = float.PositiveInfinity;
+        if (_swept.Count > 0) RaycastSwept(PhysicsMath.J(origin), PhysicsMath.J(dir), maxDistance, ref lambda, ref c, ref normal);
+        if (c is null) return false;
         hit = new RaycastHit(origin + dir * lambda, PhysicsMath.V(normal), lambda, c);
         return true;
     }
@@ -84,6 +91,7 @@ public sealed partial class PhysicsWorld
             results.Add(new RaycastHit(origin + PhysicsMath.V(d) * lambda, PhysicsMath.V(normal), lambda, c));
         }
         _queryHits.Clear();
+        if (_swept.Count > 0) RaycastAllSwept(origin, o, d, maxDistance, results);
         results.Sort(ByDistance);
         return results.Count;
     }
@@ -139,6 +147,8 @@ public sealed partial class PhysicsWorld
             results.Add(c);
         }
         _queryHits.Clear();
+        if (_swept.Count > 0 && (results is not null || count == 0))
+            count += OverlapSwept(ref prim, orientation, position, box, results);
         results?.Sort(ByCreation);
         return count;
     }
@@ -153,10 +163,17 @@ public sealed partial class PhysicsWorld
             var b = collider.Bounds;
             return Vector3.Clamp(point, b.Min, b.Max);
         }
-        JBody body = shape.RigidBody;
+        JVector position;
+        JQuaternion orientation;
+        if (collider.Host is { SweptIndex: >= 0 } swept) SweptPose(swept, out position, out orientation);
+        else
+        {
+            position = shape.RigidBody.Position;
+            orientation = shape.RigidBody.Orientation;
+        }
         var p = SupportPrimitives.CreatePoint();
         JVector target = PhysicsMath.J(point);
-        if (!NarrowPhase.Distance(shape, p, body.Orientation, JQuaternion.Identity, body.Position, target,
+        if (!NarrowPhase.Distance(shape, p, orientation, JQuaternion.Identity, position, target,
                 out JVector pointA, out _, out _, out float distance) || distance <= 0f)
             return point;
         return PhysicsMath.V(pointA);

@@ -32,7 +32,6 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _dirtyBodies = new();
     private readonly List<Rigidbody> _bodies = new();       // in the simulation
     private readonly List<Collider> _colliders = new();     // in the simulation
-    private readonly List<Collider> _triggers = new();      // in the simulation and triggers
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
     private readonly List<Collider> _scratchColliders = new();
 
@@ -53,6 +52,29 @@ public sealed partial class PhysicsWorld : IDisposable
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         for (int i = 0; i < 32; i++) _layerCollides[i] = uint.MaxValue;
+        Reserve(bodies: 64, colliders: 256, contacts: 256);
+    }
+
+    /// <summary>Makes room ahead, in our tables and in Jitter's, for this many more bodies and colliders in the
+    /// simulation and touching pairs at once, so that a fight bigger than any before it grows nothing. A level
+    /// calls it while it loads.</summary>
+    public void Reserve(int bodies, int colliders, int contacts)
+    {
+        _bodies.EnsureCapacity(_bodies.Count + bodies);
+        _swept.EnsureCapacity(_swept.Count + bodies);
+        _colliders.EnsureCapacity(_colliders.Count + colliders);
+        _byShapeId.EnsureCapacity(_byShapeId.Count + colliders);
+        _dirtyBodies.EnsureCapacity(bodies);
+        _dirtyColliders.EnsureCapacity(colliders);
+        _pairs.EnsureCapacity(_pairs.Count + contacts);
+        _stalePairs.EnsureCapacity(contacts);
+        _treeHits.EnsureCapacity(128);
+        _sweptHits.EnsureCapacity(128);
+        _queryHits.EnsureCapacity(128);
+        _scratchColliders.EnsureCapacity(64);
+        _dropArbiters.EnsureCapacity(contacts);
+        if (_events.Length < contacts * 2) Array.Resize(ref _events, contacts * 2);
+        JitterReserve.Reserve(_sim, contacts, bodies);
     }
 
     private static bool IsStatic(IDynamicTreeProxy proxy)
@@ -65,7 +87,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Bodies and colliders now in the simulation (for diagnostics and tests).</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount => _bodies.Count + _swept.Count;
     public int ColliderCount => _colliders.Count;
 
     // ---- registration ------------------------------------------------------------------------
@@ -113,8 +135,15 @@ public sealed partial class PhysicsWorld : IDisposable
             var b = _dirtyBodies[i];
             b.QueuedDirty = false;
             bool want = b.IsActiveAndEnabled && !b.IsDestroyed;
-            if (want && b.Body is null) AddBody(b);
-            else if (!want && b.Body is not null) RemoveBody(b);
+            if (want && b.Joined && b.IsSwept != b.SweptIndex >= 0)
+            {
+                // Its detection mode changed: it joins again in the other form, flying on as it flew.
+                var velocity = b.Velocity;
+                RemoveBody(b);
+                b.Velocity = velocity;
+            }
+            if (want && !b.Joined) AddBody(b);
+            else if (!want && b.Joined) RemoveBody(b);
             else if (want) b.MassDirty = true;
             if (b.IsDestroyed && b.ParkedBody is not null)
             {
@@ -143,8 +172,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void AddBody(Rigidbody b)
     {
+        if (b.IsSwept)
+        {
+            AddSweptBody(b);
+            return;
+        }
         // A pooled object shown again gets its own body back: no allocation per spawn.
-        var body = b.ParkedBody ?? _sim.CreateRigidBody();
+        var body = b.ParkedBody ?? NewBody();
         b.ParkedBody = null;
         body.Tag = b;
         body.Position = PhysicsMath.J(b.Transform.Position);
@@ -152,6 +186,9 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Damping = (0f, 0f);
         b.Body = body;
         b.ConfigureBody(body);
+        // A parked body went to sleep with its last pose: awake, or it would hang wherever it is shown again.
+        JitterReserve.Wake(body);
+        JitterReserve.KeepIslandRoom(body);
         b.SimIndex = _bodies.Count;
         _bodies.Add(b);
         b.SeenStamp = b.Transform.ChangeStamp;
@@ -165,6 +202,97 @@ public sealed partial class PhysicsWorld : IDisposable
         _scratchColliders.Clear();
     }
 
+    /// <summary>
+    /// Builds, ahead, what the bodies and colliders of a hidden object will need when it is shown: the Jitter body
+    /// each body comes back to and the shape each collider comes back with, as if it had been shown once and hidden
+    /// again. A pool's copies made while a level loads then join the simulation during the fight without making
+    /// anything. An object that is shown, or already prepared, is left as it is.
+    /// </summary>
+    public void Prepare(GameObject root)
+    {
+        if (root.ActiveInHierarchy) return;
+        _prepareBodies.Clear();
+        root.GetComponentsInChildren(_prepareBodies, includeInactive: true);
+        for (int i = 0; i < _prepareBodies.Count; i++)
+        {
+            var b = _prepareBodies[i];
+            if (b.IsDestroyed || b.Joined || b.ParkedBody is not null || b.IsSwept) continue;
+            var body = NewBody();
+            body.Tag = b;
+            Park(body);
+            b.ParkedBody = body;
+        }
+        _prepareBodies.Clear();
+        _scratchColliders.Clear();
+        root.GetComponentsInChildren(_scratchColliders, includeInactive: true);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (c.IsDestroyed || c.InSim || c.ParkedShape is not null || !c.Enabled) continue;
+            var host = EnabledBody(c.Transform);
+            Vector3 localPos = Vector3.Zero;
+            Quaternion localRot = Quaternion.Identity;
+            if (host is not null) LocalPose(host, c.Transform, out localPos, out localRot);
+            else c.ParkedStatic ??= NewStaticBody(c);
+            c.BuiltKey = c.ParamKey();
+            c.BuiltLayer = c.GameObject.Layer;
+            c.BuiltScale = c.Transform.LossyScale;
+            c.BuiltLocalPosition = localPos;
+            c.BuiltLocalRotation = localRot;
+            c.ParkedShape = BuildShape(c, localPos, localRot);
+            c.ParkedHost = host;
+        }
+        _scratchColliders.Clear();
+    }
+
+    private readonly List<Rigidbody> _prepareBodies = new();
+
+    /// <summary>The body a collider will move with once its object is shown: the nearest enabled one on it or above.</summary>
+    private static Rigidbody? EnabledBody(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+        {
+            var comps = p.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { Enabled: true, IsDestroyed: false } rb) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Parks a body kept for a hidden object: without shapes, still and weightless it touches nothing, and
+    /// Jitter soon puts it to sleep, where it costs nothing per step. It stays a moving body and falls asleep on its
+    /// own: made static and back again, or sent to sleep by a request, it would not wake when shown again.</summary>
+    private static void Park(JBody body)
+    {
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.AffectedByGravity = false;
+    }
+
+    /// <summary>Bodies that colliders move with: each with room in its sets for a crowd around it.</summary>
+    private JBody NewBody()
+    {
+        var body = _sim.CreateRigidBody();
+        JitterReserve.ReserveBody(body, touching: 16);
+        JitterReserve.KeepIslandPool(_sim);
+        return body;
+    }
+
+    /// <summary>A static collider's body, with room in its sets for what touches it at once: a few bodies against a
+    /// wall, as many as its footprint holds on a wide one (a room's floor slab). A trigger touches nothing.</summary>
+    private JBody NewStaticBody(Collider c)
+    {
+        var body = _sim.CreateRigidBody();
+        if (c.IsTrigger)
+        {
+            JitterReserve.ReserveBody(body, 0);
+            return body;
+        }
+        var size = c.Bounds.Size;
+        JitterReserve.ReserveBody(body, (int)Math.Clamp(size.X * size.Z / 4f, 8f, 64f));
+        return body;
+    }
+
     private void RemoveBody(Rigidbody b)
     {
         for (int i = b.Colliders.Count - 1; i >= 0; i--)
@@ -174,6 +302,12 @@ public sealed partial class PhysicsWorld : IDisposable
             MarkDirty(c); // it may stay as a static collider or move to an outer body
         }
         b.Colliders.Clear();
+        if (b.SweptIndex >= 0)
+        {
+            RemoveSweptBody(b);
+            b.OnLeftSimulation();
+            return;
+        }
         var body = b.Body!;
         b.Body = null;
         if (b.IsDestroyed)
@@ -182,8 +316,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
-            // Parked: a static body without shapes takes no part in anything and costs nothing per step.
-            body.MotionType = MotionType.Static;
+            Park(body);
             b.ParkedBody = body;
         }
         SwapRemove(_bodies, b.SimIndex, static (x, i) => x.SimIndex = i);
@@ -225,7 +358,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void Attach(Collider c)
     {
         var host = FindLiveBody(c.Transform);
-        if (host is not null && host.Body is null)
+        if (host is not null && !host.Joined)
         {
             // The body is enabled but not settled yet (its mark comes later in this flush): settle it now.
             AddBody(host);
@@ -257,10 +390,19 @@ public sealed partial class PhysicsWorld : IDisposable
         c.BuiltLocalPosition = localPos;
         c.BuiltLocalRotation = localRot;
         c.Shape = shape ?? BuildShape(c, localPos, localRot);
+        if (host is { SweptIndex: >= 0 })
+        {
+            // A swept body's shapes stay out of Jitter: its own step moves them and finds what they reach.
+            host.Colliders.Add(c);
+            c.InSim = true;
+            c.SimIndex = _colliders.Count;
+            _colliders.Add(c);
+            return;
+        }
         JBody body;
         if (host is null)
         {
-            body = c.ParkedStatic ?? _sim.CreateRigidBody();
+            body = c.ParkedStatic ?? NewStaticBody(c);
             c.ParkedStatic = null;
             body.Tag = c;
             body.MotionType = MotionType.Static;
@@ -279,11 +421,6 @@ public sealed partial class PhysicsWorld : IDisposable
         c.InSim = true;
         c.SimIndex = _colliders.Count;
         _colliders.Add(c);
-        if (c.IsTrigger)
-        {
-            c.TriggerIndex = _triggers.Count;
-            _triggers.Add(c);
-        }
     }
 
     /// <summary>Takes the collider's shape out of the simulation, keeping shape and static body for coming back
@@ -293,7 +430,11 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!c.InSim) return;
         var shape = c.Shape!;
         _byShapeId.Remove(shape.ShapeId);
-        if (c.StaticBody is { } staticBody)
+        if (c.Host is { SweptIndex: >= 0 } sweptHost)
+        {
+            sweptHost.Colliders.Remove(c);
+        }
+        else if (c.StaticBody is { } staticBody)
         {
             // Removing the body takes its shape out of the tree with it, at a fraction of the cost of removing the
             // shape first: clearing a floor lets go of thousands of static colliders at once.
@@ -319,11 +460,6 @@ public sealed partial class PhysicsWorld : IDisposable
         c.InSim = false;
         SwapRemove(_colliders, c.SimIndex, static (x, i) => x.SimIndex = i);
         c.SimIndex = -1;
-        if (c.TriggerIndex >= 0)
-        {
-            SwapRemove(_triggers, c.TriggerIndex, static (x, i) => x.TriggerIndex = i);
-            c.TriggerIndex = -1;
-        }
     }
 
     /// <summary>Takes a destroyed collider out of the simulation for good, with what it kept for coming back.</summary>
@@ -376,6 +512,7 @@ public sealed partial class PhysicsWorld : IDisposable
         AfterStep();
         GatherContacts();
         GatherTriggers();
+        StepSweptBodies(dt);
         Dispatch();
     }
 
@@ -516,6 +653,7 @@ public sealed partial class PhysicsWorld : IDisposable
             b.SeenStamp = t.ChangeStamp;
             var cols = b.Colliders;
             for (int k = 0; k < cols.Count; k++) cols[k].SeenStamp = cols[k].Transform.ChangeStamp;
+            if (!b.IsKinematic) JitterReserve.KeepIslandRoom(body);
         }
     }
 

@@ -26,6 +26,7 @@ public sealed class Rigidbody : Component
     internal JBody? ParkedBody; // kept while hidden, so a pooled object comes back without allocating
     internal bool QueuedDirty;
     internal int SimIndex = -1;
+    internal int SweptIndex = -1; // in the world's list of swept bodies, which have no Jitter body
     internal long SeenStamp = -1;
     internal bool MassDirty;
     internal readonly List<Collider> Colliders = new(2);
@@ -95,7 +96,25 @@ public sealed class Rigidbody : Component
     public CollisionDetectionMode CollisionDetection
     {
         get => _detection;
-        set => _detection = value;
+        set
+        {
+            if (_detection == value) return;
+            _detection = value;
+            // A swept body has no place in the solver and a solver body none among the swept: it joins again.
+            if (Joined) World.Physics.MarkDirty(this);
+        }
+    }
+
+    internal bool IsSwept => _detection == CollisionDetectionMode.Swept;
+
+    /// <summary>In the simulation, as a solver body or as a swept one.</summary>
+    internal bool Joined => Body is not null || SweptIndex >= 0;
+
+    /// <summary>A swept body's velocity lives here: no Jitter body holds it.</summary>
+    internal Vector3 SweptVelocity
+    {
+        get => _velocity;
+        set => _velocity = value;
     }
 
     /// <summary>World-space velocity in units per second.</summary>
@@ -128,7 +147,7 @@ public sealed class Rigidbody : Component
     public Quaternion Rotation => Body is null ? Transform.Rotation : PhysicsMath.Q(Body.Orientation);
 
     /// <summary>True while the body takes part in the simulation.</summary>
-    public bool IsSimulated => Body is not null;
+    public bool IsSimulated => Joined;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

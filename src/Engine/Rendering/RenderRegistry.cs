@@ -50,6 +50,19 @@ public sealed class RenderRegistry
         }
     }
 
+    /// <summary>Room for <paramref name="extra"/> more shown renderers of each kind than are shown now, so that a
+    /// fight's crowd of bullets, sparks and numbers grows no list. A level calls it while it loads.</summary>
+    public void Reserve(int extra)
+    {
+        Meshes.EnsureCapacity(Meshes.Count + extra);
+        Sprites.EnsureCapacity(Sprites.Count + extra);
+        Texts.EnsureCapacity(Texts.Count + extra);
+        Emitters.EnsureCapacity(Emitters.Count + extra);
+        Trails.EnsureCapacity(Trails.Count + extra);
+        Lines.EnsureCapacity(Lines.Count + extra);
+        _slots.EnsureCapacity(_slots.Count + 6 * extra);
+    }
+
     // Where each listed component sits in its list. A floor lists thousands of tile meshes; searching the list on
     // every show and hide made building and clearing a floor quadratic in its size.
     private readonly Dictionary<Component, int> _slots = new(ReferenceEqualityComparer.Instance);

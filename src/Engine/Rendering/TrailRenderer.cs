@@ -36,7 +36,7 @@ public sealed class TrailRenderer : Component
     /// <summary>Forgets points older than <see cref="Time"/> and records <paramref name="position"/> at <paramref name="now"/>.</summary>
     public void Record(Vector3 position, float now)
     {
-        _ring ??= new TrailPoint[Math.Max(2, MaxPoints)];
+        if (_ring is null || _ring.Length != Math.Max(2, MaxPoints)) _ring = MakeRing();
         while (_count > 0 && now - this[0].Time > Time)
         {
             _start = (_start + 1) % _ring.Length;
@@ -51,6 +51,15 @@ public sealed class TrailRenderer : Component
         _ring[(_start + _count) % _ring.Length] = new TrailPoint(position, now);
         _count++;
     }
+
+    private TrailPoint[] MakeRing()
+    {
+        _start = _count = 0;
+        return new TrailPoint[Math.Max(2, MaxPoints)];
+    }
+
+    // Made with the object (a pooled bullet is made while its level loads), not at its first shot.
+    protected internal override void OnCreated() => _ring = MakeRing();
 
     protected internal override void OnEnabled() => RenderRegistry.Add(RenderRegistry.Of(World).Trails, this);
 

@@ -6,7 +6,7 @@ public enum LogLevel { Info, Warning, Error }
 public sealed class LogBook
 {
     private const int MaxLines = 2000;
-    private readonly List<string> _lines = new();
+    private readonly List<string> _lines = new(MaxLines); // a line logged in a fight grows nothing
     private readonly HashSet<string> _onceKeys = new();
 
     /// <summary>Where lines go besides the book; the host points it at the console. Null: nowhere.</summary>

@@ -92,6 +92,23 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_that_came_to_rest_then_hidden_and_shown_again_elsewhere_moves_again()
+    {
+        // A pooled orb that lay still, was picked up and is dropped again in the air must fall, not hang asleep.
+        using var f = new PhysicsFixture();
+        f.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), name: "Floor");
+        var ball = f.SphereBody(new Vector3(0, 2, 0), 0.5f);
+        f.Steps(200); // fallen and asleep on the floor
+        ball.GameObject.SetActive(false);
+        f.Steps(1);
+        ball.Transform.Position = new Vector3(3, 2, 0);
+        ball.GameObject.SetActive(true);
+        f.Steps(60);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(3f, ball.Transform.Position.X, 2);
+    }
+
+    [Fact]
     public void Continuous_forces_gather_until_the_step_and_are_then_cleared()
     {
         using var f = new PhysicsFixture();

@@ -24,19 +24,22 @@ public sealed class PoolAndDamageTests : IDisposable
     private int IdleChildren() => _manager.Transform.Children.Count(c => !c.GameObject.ActiveSelf);
 
     [Fact]
-    public void The_orb_pool_starts_with_five_hidden_copies_and_grows_past_them()
+    public void The_orb_pool_starts_warm_with_hidden_copies_and_grows_past_them()
     {
+        // Warmed while the level loads: more than the five a pool is made with, so a fight's drops make none.
+        const int warm = GameObjectsManager.WarmOrbs;
         Assert.Same(_manager, GameObjectsManager.Instance);
-        Assert.Equal(5, IdleChildren());
+        Assert.True(warm >= GameObjectsManager.InitialPoolSize);
+        Assert.Equal(warm, IdleChildren());
 
-        var lent = Enumerable.Range(0, 6).Select(i => _manager.SpawnEnergyOrb(new Vector3(i, 0, 0))!).ToList();
-        Assert.Equal(6, lent.Distinct().Count());
+        var lent = Enumerable.Range(0, warm + 1).Select(i => _manager.SpawnEnergyOrb(new Vector3(i, 0, 0))!).ToList();
+        Assert.Equal(warm + 1, lent.Distinct().Count());
         Assert.All(lent, o => Assert.True(o.ActiveSelf));
-        Assert.Equal(new Vector3(5, 0, 0), lent[5].Transform.Position);
-        Assert.Equal(6, _manager.Transform.ChildCount);
+        Assert.Equal(new Vector3(warm, 0, 0), lent[warm].Transform.Position);
+        Assert.Equal(warm + 1, _manager.Transform.ChildCount);
 
         foreach (var o in lent) _manager.DespawnEnergyOrb(o);
-        Assert.Equal(6, IdleChildren());
+        Assert.Equal(warm + 1, IdleChildren());
     }
 
     [Fact]
@@ -79,8 +82,8 @@ public sealed class PoolAndDamageTests : IDisposable
         Assert.Same(first, again);
         Assert.False(again.ActiveSelf);
         Assert.Equal(new Vector3(3, 2, 1), again.Transform.Position);
-        // Five bullets were made at once beside the five orbs; lending one made no sixth.
-        Assert.Equal(10, _manager.Transform.ChildCount);
+        // Five bullets were made at once beside the warm orbs; lending one made no sixth.
+        Assert.Equal(GameObjectsManager.WarmOrbs + GameObjectsManager.InitialPoolSize, _manager.Transform.ChildCount);
     }
 
     [Fact]
@@ -115,6 +118,37 @@ public sealed class PoolAndDamageTests : IDisposable
         Assert.False(stray.IsAlive());
         Assert.True(first.IsAlive());
         Assert.False(first.ActiveSelf);
+    }
+
+    [Fact]
+    public void Lending_and_taking_back_statuses_and_zones_of_a_warm_pool_allocates_nothing()
+    {
+        // A poison zone asks for its status on every step an enemy stands in it: the pool found must cost nothing.
+        var poison = _g.World.CreateTemplate("Poison", root => root.AddComponent<Status>().Type = Status.StatusType.Poison);
+        var zoneTemplate = _g.World.CreateTemplate("Zone", root => root.AddComponent<StatusZone>());
+        var target = new GameObject("Target").AddComponent<TargetableObject>();
+        _manager.WarmStatusPool(poison, 8);
+        _manager.WarmStatusZonePool(zoneTemplate, 8);
+        for (int i = 0; i < 2; i++) Cycle();
+        int copies = _manager.Transform.ChildCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Cycle();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(copies, _manager.Transform.ChildCount);
+
+        void Cycle()
+        {
+            var status = _manager.SpawnStatus(poison, target)!.GetComponent<Status>()!;
+            var zone = _manager.SpawnStatusZone(zoneTemplate, Vector3.One)!.GetComponent<StatusZone>()!;
+            _g.Step();
+            target.Statuses.Remove(status.Type);
+            _manager.DespawnStatus(status);
+            _manager.DespawnStatusZone(zone);
+            _g.Step();
+        }
     }
 
     [Fact]
@@ -191,7 +225,7 @@ public sealed class PoolsDumpTests : IDisposable
         GameObjectsManager.Instance!.SpawnEnergyOrb(Vector3.Zero);
         using var doc = System.Text.Json.JsonDocument.Parse(Brevador.Engine.Diagnostics.DumpWriter.ToJson(_g.World));
         var orbs = doc.RootElement.GetProperty("pools").GetProperty("EnergyOrb");
-        Assert.Equal(4, orbs.GetProperty("free").GetInt32());
+        Assert.Equal(GameObjectsManager.WarmOrbs - 1, orbs.GetProperty("free").GetInt32());
         Assert.Equal(1, orbs.GetProperty("lent").GetInt32());
     }
 }

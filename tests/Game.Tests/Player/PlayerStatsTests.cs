@@ -31,6 +31,29 @@ public sealed class PlayerStatsTests : IDisposable
         Assert.Equal(1, HitSounds);
     }
 
+    [Fact]
+    public void Hits_and_the_frames_after_them_allocate_nothing()
+    {
+        // The HUD's bars have all their texts from the level's start: a hit formats nothing, whatever it leaves.
+        var backend = _a.Game.Backend;
+        backend.PlayOneShot(AssetNames.Audio.FX_HIT_P1, 1f);
+        backend.ClearSounds(); // the test's own recording of sounds keeps its room
+        _a.StepSeconds(0.2f);
+        int armor = Stats.Armor.Value, health = Stats.Health.Value;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Stats.ApplyDamage(armor - 1);
+        _a.StepSeconds(0.5f);
+        Stats.ApplyDamage(2);
+        _a.StepSeconds(0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, Stats.Armor.Value);
+        Assert.Equal(health - 1, Stats.Health.Value);
+        Assert.Equal(2, HitSounds);
+    }
+
     [Theory]
     [InlineData(0.3f, false)]
     [InlineData(0.5f, true)]

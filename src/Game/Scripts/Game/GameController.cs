@@ -43,6 +43,8 @@ public class GameController : Component
 
     protected override void OnCreated()
     {
+        // A level loads behind the loading screen: its floor is built in its first frame, after a fresh collection.
+        World.Scenes.CollectGarbageAfterLoad = true;
         Instance = this;
         var save = Global.Interface.Get<SaveSystem>();
 
@@ -148,6 +150,14 @@ public class GameController : Component
     {
         PlayNumber(CritNumber, value, position);
         CritText.OrNull()?.Play();
+    }
+
+    /// <summary>Text meshes for as many floating numbers at once, made while the level loads.</summary>
+    public void WarmFloatingNumbers(int count)
+    {
+        DamageNumber.OrNull()?.GetStep<FeedbackFloatingText>()?.Warm(count);
+        CritNumber.OrNull()?.GetStep<FeedbackFloatingText>()?.Warm(count);
+        CritText.OrNull()?.GetStep<FeedbackFloatingText>()?.Warm(count);
     }
 
     private void PlayNumber(FeedbackPlayer? feedback, int value, Vector3 position)

@@ -9,7 +9,7 @@ namespace Brevador.Game;
 /// once its pool exists. Pooled objects are hidden children of this manager between uses and die with it when
 /// the scene unloads.
 /// </summary>
-public class GameObjectsManager : Component
+public partial class GameObjectsManager : Component
 {
     public const int InitialPoolSize = 5;
 
@@ -47,6 +47,7 @@ public class GameObjectsManager : Component
         }
         var prefab = EnergyOrbPrefab;
         _energyOrbPool = new SimplePool<GameObject>(() => CreateHidden(prefab), ResetPooled, InitialPoolSize);
+        WarmForLevel();
     }
 
     // ---- energy orbs -----------------------------------------------------------------------
@@ -77,9 +78,11 @@ public class GameObjectsManager : Component
     public GameObject? SpawnBullet(GameObject bulletPrefab)
     {
         if (!bulletPrefab.IsAlive()) return null;
-        if (!_bulletPools.TryGetValue(bulletPrefab, out var pool)) pool = CreateBulletPool(bulletPrefab);
-        return pool.Allocate();
+        return BulletPool(bulletPrefab).Allocate();
     }
+
+    private SimplePool<GameObject> BulletPool(GameObject bulletPrefab)
+        => _bulletPools.TryGetValue(bulletPrefab, out var pool) ? pool : CreateBulletPool(bulletPrefab);
 
     // Apart from the lender: a lambda capturing the template would otherwise cost an allocation on every shot.
     private SimplePool<GameObject> CreateBulletPool(GameObject bulletPrefab)
@@ -102,16 +105,26 @@ public class GameObjectsManager : Component
     /// from the first template of that type that comes here; later templates of the type get copies of that one.</summary>
     public GameObject? SpawnStatus(GameObject statusPrefab, TargetableObject target)
     {
-        if (!statusPrefab.IsAlive() || statusPrefab.GetComponent<Status>() is not { } template) return null;
-        var key = template.Type;
-        if (!_statusPools.TryGetValue(key, out var pool))
-        {
-            pool = new SimplePool<GameObject>(() => CreateHidden(statusPrefab), ResetPooled, InitialPoolSize);
-            _statusPools.Add(key, pool);
-        }
+        if (StatusPool(statusPrefab) is not { } pool) return null;
         var go = pool.Allocate();
         go.GetComponent<Status>()?.ActivateStatus(target);
         return go;
+    }
+
+    /// <summary>The pool of the template's status type, made from this template when the type has none yet.</summary>
+    private SimplePool<GameObject>? StatusPool(GameObject statusPrefab)
+    {
+        if (!statusPrefab.IsAlive() || statusPrefab.GetComponent<Status>() is not { } template) return null;
+        return _statusPools.TryGetValue(template.Type, out var pool) ? pool : CreateStatusPool(template.Type, statusPrefab);
+    }
+
+    // Apart from the lookup, as for bullets: a method whose lambda captures its parameter makes the capture on every
+    // call, found pool or not, and a poison zone asks on every step an enemy stands in it.
+    private SimplePool<GameObject> CreateStatusPool(Status.StatusType key, GameObject statusPrefab)
+    {
+        var pool = new SimplePool<GameObject>(() => CreateHidden(statusPrefab), ResetPooled, InitialPoolSize);
+        _statusPools.Add(key, pool);
+        return pool;
     }
 
     public void DespawnStatus(Status status)
@@ -126,19 +139,24 @@ public class GameObjectsManager : Component
     public GameObject? SpawnStatusZone(GameObject statusZonePrefab, Vector3 position)
     {
         if (!statusZonePrefab.IsAlive()) return null;
-        if (!_statusZonePools.TryGetValue(statusZonePrefab, out var pool))
-        {
-            pool = new SimplePool<GameObject>(() =>
-            {
-                var go = CreateHidden(statusZonePrefab);
-                if (go.GetComponent<StatusZone>() is { } zone) zone.PrefabRef = statusZonePrefab;
-                return go;
-            }, ResetPooled, InitialPoolSize);
-            _statusZonePools.Add(statusZonePrefab, pool);
-        }
-        var obj = pool.Allocate();
+        var obj = StatusZonePool(statusZonePrefab).Allocate();
         obj.GetComponent<StatusZone>()?.ActivateStatusZone(position);
         return obj;
+    }
+
+    private SimplePool<GameObject> StatusZonePool(GameObject statusZonePrefab)
+        => _statusZonePools.TryGetValue(statusZonePrefab, out var pool) ? pool : CreateStatusZonePool(statusZonePrefab);
+
+    private SimplePool<GameObject> CreateStatusZonePool(GameObject statusZonePrefab)
+    {
+        var pool = new SimplePool<GameObject>(() =>
+        {
+            var go = CreateHidden(statusZonePrefab);
+            if (go.GetComponent<StatusZone>() is { } zone) zone.PrefabRef = statusZonePrefab;
+            return go;
+        }, ResetPooled, InitialPoolSize);
+        _statusZonePools.Add(statusZonePrefab, pool);
+        return pool;
     }
 
     public void DespawnStatusZone(StatusZone statusZone)
@@ -159,8 +177,21 @@ public class GameObjectsManager : Component
         foreach (var (k, p) in _statusZonePools) into[k.Name] = (p.CurrentCount, p.LentCount);
     }
 
-    /// <summary>A copy under this manager that starts hidden: its first frame waits until it is first shown.</summary>
+    /// <summary>A copy under this manager that starts hidden: its first frame waits until it is first shown. Its
+    /// particle stores and its physics are made now, not at its first use in a fight.</summary>
     private GameObject CreateHidden(GameObject template)
+    {
+        var copy = CopyHidden(template);
+        World.Physics.Prepare(copy);
+        copy.GetComponentsInChildren(_emitters, includeInactive: true);
+        for (int i = 0; i < _emitters.Count; i++) _emitters[i].Reserve();
+        _emitters.Clear();
+        return copy;
+    }
+
+    private readonly List<Engine.Rendering.ParticleEmitter> _emitters = new();
+
+    private GameObject CopyHidden(GameObject template)
     {
         if (template.IsTemplate && template.ActiveSelf)
         {

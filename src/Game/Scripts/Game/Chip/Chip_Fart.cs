@@ -47,6 +47,19 @@ public class Chip_Fart : Chip
         Transform.LocalPosition = SeatOnPlayer;
         // Facing as the player does, so the puff leaves from its back.
         Transform.LocalRotation = Quaternion.Identity;
+        if (GameObjectsManager.Instance is { } pools && pools.IsAlive()) WarmPools(pools);
+    }
+
+    /// <summary>Zones in play at once at the fastest fire, when every shot leaves one: the repaired chip's stream
+    /// of poison must not grow the pools in a fight.</summary>
+    public const float FastestShot = 0.1f;
+
+    /// <summary>Warms the pools of the poison zone and of the status it hands out.</summary>
+    public void WarmPools(GameObjectsManager pools)
+    {
+        if (!_poisonZonePrefab.IsAlive()) return;
+        float duration = _poisonZonePrefab.GetComponent<StatusZone>()?.Duration ?? 1f;
+        pools.WarmStatusZonePool(_poisonZonePrefab, (int)MathF.Ceiling(MathF.Max(duration, 0.1f) / FastestShot) + 2);
     }
 
     /// <summary>One shot of the player's weapon.</summary>

@@ -65,9 +65,6 @@ public class Enemy : TargetableObject
     public Animator? SelfAnimator;
     public CapsuleCollider? SelfCollider;
 
-    // The death hands the statuses back through this list; it stays empty (no storage) until a death needs it.
-    private readonly List<Status> _statusScratch = new();
-
     internal Vector3 PatrolDirection => _patrolDirection;
     internal float AttackTimeLeft => _attackTimeoutDelta;
     internal float PatrolTimeLeft => _patrolTimeoutDelta;
@@ -257,22 +254,5 @@ public class Enemy : TargetableObject
         var orb = GameObjectsManager.Instance.OrNull()?.SpawnEnergyOrb(position);
         if (orb.IsAlive() && orb.GetComponentInChildren<Rigidbody>() is { } body)
             body.AddForce(new Vector3(x, OrbLift, z), ForceMode.Impulse);
-    }
-
-    private void HandBackStatuses()
-    {
-        var manager = GameObjectsManager.Instance.OrNull();
-        if (manager is null) return;
-        var statuses = _statusScratch;
-        statuses.Clear();
-        GameObject.GetComponentsInChildren(statuses);
-        try
-        {
-            for (int i = 0; i < statuses.Count; i++) manager.DespawnStatus(statuses[i]);
-        }
-        finally
-        {
-            statuses.Clear();
-        }
     }
 }

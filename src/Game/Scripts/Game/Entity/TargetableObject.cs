@@ -18,7 +18,7 @@ public class TargetableObject : Component
     public readonly Observable<int> Health = new(0);
 
     /// <summary>The status types active on the object now, each at most once.</summary>
-    [NotAuthored] public List<Status.StatusType> Statuses = new();
+    [NotAuthored] public List<Status.StatusType> Statuses = new(StatusKinds);
 
     public bool IsDead => Health.Value <= 0;
 
@@ -34,9 +34,36 @@ public class TargetableObject : Component
     private float _baseSpeed;
     private float _appliedSpeed = float.NaN;
 
+    // A death hands the statuses back through this list; it stays empty (no storage) until a death needs it.
+    private readonly List<Status> _statusScratch = new(StatusKinds);
+
     protected override void OnFirstFrame()
     {
         Health.Value = MaxHealth;
+        // One status of each type may ride under it at once: their place is made now, not at the first poison.
+        Transform.ReserveChildren(StatusKinds);
+    }
+
+    /// <summary>How many status types there are: an object carries at most one of each.</summary>
+    private const int StatusKinds = 3;
+
+    /// <summary>Hands every status on this object and its active children back to the pool keeper (a death does this,
+    /// so a dying target's statuses are ready for the next one at once).</summary>
+    protected void HandBackStatuses()
+    {
+        var manager = GameObjectsManager.Instance.OrNull();
+        if (manager is null) return;
+        var statuses = _statusScratch;
+        statuses.Clear();
+        GameObject.GetComponentsInChildren(statuses);
+        try
+        {
+            for (int i = 0; i < statuses.Count; i++) manager.DespawnStatus(statuses[i]);
+        }
+        finally
+        {
+            statuses.Clear();
+        }
     }
 
     /// <summary>The plain subtraction: no clamping at 0 and no test of <see cref="IsDead"/>; subclasses add those.</summary>

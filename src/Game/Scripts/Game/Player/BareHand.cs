@@ -21,12 +21,7 @@ public class BareHand : Component
 
     private PlayerAnimation? _playerAnimation;
     private PlayerAttack? _playerAttack;
-    private readonly List<Enemy> _enemiesInRange = new();
-
-    // The enemies whose death is already heard. An enemy walks in and out of reach many times in a fight: one
-    // handler per enemy for its whole life, forgetting every entry of it at its death, instead of one more handler
-    // (and one more closure) at every entry.
-    private readonly HashSet<Enemy> _deathHeard = new();
+    private readonly List<Enemy> _enemiesInRange = new(16);
     private bool _canUseBareHand;
     [Authored] internal int _movesLeft;
     private readonly float _cooldownTimeout = 0.1f;
@@ -40,8 +35,15 @@ public class BareHand : Component
     private Action? _returnWeapon;
 
     public int MovesLeft => _movesLeft;
-    public bool CanUseBareHand => _canUseBareHand;
-    public int EnemiesInRange => _enemiesInRange.Count;
+    public bool CanUseBareHand
+    {
+        get { ForgetDead(); return _canUseBareHand; }
+    }
+
+    public int EnemiesInRange
+    {
+        get { ForgetDead(); return _enemiesInRange.Count; }
+    }
 
     protected override void OnCreated()
     {
@@ -65,6 +67,7 @@ public class BareHand : Component
 
     protected override void OnFrame()
     {
+        ForgetDead();
         if (_cooldownTimeoutDelta >= 0f) _cooldownTimeoutDelta -= World.Clock.Delta;
     }
 
@@ -78,11 +81,6 @@ public class BareHand : Component
         if (EnemyOf(other) is not { } enemy) return;
         _enemiesInRange.Add(enemy);
         _canUseBareHand = true;
-        if (_deathHeard.Contains(enemy)) return;
-        // Enemies removed with their level never die: let go of them before hearing a new one.
-        _deathHeard.RemoveWhere(static e => !e.IsAlive());
-        _deathHeard.Add(enemy);
-        enemy.OnDeath.Register(() => ForgetDead(enemy)).UnregisterWhenGameObjectDestroyed(enemy.GameObject);
     }
 
     private void OnRangeExit(Collider other)
@@ -97,17 +95,25 @@ public class BareHand : Component
         if (_enemiesInRange.Count == 0) _canUseBareHand = false;
     }
 
-    private void ForgetDead(Enemy enemy)
+    // A dying enemy switches its collider off, so it never leaves the range: every entry of it goes once it is dead
+    // (or removed with its level). Checked before anything reads the range, instead of a death handler (and a
+    // closure) registered on every enemy that comes near, in the middle of a fight.
+    private void ForgetDead()
     {
-        _deathHeard.Remove(enemy);
+        if (_enemiesInRange.Count == 0) return;
         for (int i = _enemiesInRange.Count - 1; i >= 0; i--)
-            if (_enemiesInRange[i] == enemy) _enemiesInRange.RemoveAt(i);
+        {
+            var e = _enemiesInRange[i];
+            if (!e.IsAlive() || e.IsDead) _enemiesInRange.RemoveAt(i);
+        }
         if (_enemiesInRange.Count == 0) _canUseBareHand = false;
     }
 
     private void OnAttackInput(bool pressed)
     {
-        if (!pressed || !_canUseBareHand || _playerAttack is null) return;
+        if (!pressed) return;
+        ForgetDead();
+        if (!_canUseBareHand || _playerAttack is null) return;
         if (_playerAttack.DisableAttack)
         {
             if (_movesLeft <= 1) _movesLeft++;

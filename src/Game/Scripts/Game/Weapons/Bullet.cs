@@ -91,8 +91,8 @@ public class Bullet : Component, IPoolable
     protected void SetContactHandler(Action<Collider> handler) => _contactHandler = handler;
 
     // The first touch of the capsule: a collision when it is solid, an overlap when it is a trigger. The shipped
-    // bullets use a trigger: as a solid body a fast bullet is stopped just short of what it meets (swept) or glances
-    // off it unreported (not swept), and a bullet must strike the first body it reaches.
+    // bullets are swept bodies with a trigger capsule: the sweep stops a bullet at the first body it reaches, a hair
+    // inside it, and the overlap there is the hit.
     protected override void OnContactEnter(Contact contact)
     {
         if (SelfCapsuleCollider is not null && contact.Collider != SelfCapsuleCollider) return;

@@ -21,6 +21,9 @@ public class Gun : Weapon
 
     public FeedbackPlayer? ShootFeedback;
 
+    /// <summary>Bullets one shot takes from the pool (the pools are warmed by it).</summary>
+    public virtual int BulletsPerShot => 1;
+
     protected override void OnFirstFrame()
     {
     }

@@ -5,6 +5,8 @@ namespace Brevador.Game;
 /// <summary>A gun that fires four bullets in a fixed X around the barrel, a = Inaccuracy / 6 degrees out.</summary>
 public class GunFixedSpread : Gun
 {
+    public override int BulletsPerShot => GunPatterns.FixedSpreadCount;
+
     public override void Attack()
     {
         if (!CanShoot()) return;

@@ -5,6 +5,8 @@ namespace Brevador.Game;
 /// <summary>A gun with several muzzles: one bullet from each, all along the main barrel's jittered direction.</summary>
 public class GunParallel : Gun
 {
+    public override int BulletsPerShot => ShootPoints.Count;
+
     public List<Transform> ShootPoints = new();
 
     public override void Attack()

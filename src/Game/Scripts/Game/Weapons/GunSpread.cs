@@ -3,6 +3,8 @@ namespace Brevador.Game;
 /// <summary>A gun that fires <see cref="BulletCount"/> bullets a shot, each jittered on its own.</summary>
 public class GunSpread : Gun
 {
+    public override int BulletsPerShot => BulletCount;
+
     public int BulletCount;
 
     public override void Attack()

@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Brevador.Game;
 
 /// <summary>
-/// The "value/max" texts of one HUD bar. Energy moves with every shot, so each text is made once per value and
-/// kept for the current maximum: after the first pass over a range of values the bar formats nothing new.
+/// The "value/max" texts of one HUD bar. Energy moves with every shot and health with every hit, so every text from
+/// 0 to the maximum is made when the maximum is set (when the HUD opens, or a chip lifts a maximum) and kept: a bar
+/// formats nothing while the fight goes on.
 /// </summary>
 internal sealed class BarTexts
 {
@@ -20,6 +21,7 @@ internal sealed class BarTexts
         {
             _max = max;
             _cache = max is >= 0 and <= MaxCached ? new string?[max + 1] : [];
+            for (int i = 0; i < _cache.Length; i++) _cache[i] = Format(i, max);
         }
         if ((uint)value < (uint)_cache.Length) return _cache[value] ??= Format(value, max);
         return Format(value, max);

@@ -30,6 +30,8 @@ public class BoostTile : Component
             return;
         }
         TriggerRelay.For(_collider).RegisterEnter(GameObject, _onEnter!);
+        // Made with the level, not at the first step on a tile in the middle of a fight.
+        if (SpeedBuffPrefab.IsAlive()) GameObjectsManager.Instance.OrNull()?.WarmStatusPool(SpeedBuffPrefab, GameObjectsManager.WarmStatuses);
     }
 
     private void HandleEnter(Collider other)

@@ -27,7 +27,7 @@ public class SpikeTilesController : Component
     private bool _isPlayerInRoom;
 
     /// <summary>Targets hit within the last <see cref="ImmunityTime"/> seconds.</summary>
-    [NotAuthored] public List<TargetableObject> targets = new(4);
+    [NotAuthored] public List<TargetableObject> targets = new(ImmunitiesKept);
 
     private readonly float _spikeOutTimeout = 1f;
     private float _spikeOutTimeoutDelta;
@@ -51,7 +51,8 @@ public class SpikeTilesController : Component
         private void End() => Owner.EndImmunity(this);
     }
 
-    private const int ImmunitiesKept = 4;
+    // Enough for a room's crowd and the player on the plates at once: none is made during the fight.
+    private const int ImmunitiesKept = 16;
     private readonly Stack<Immunity> _freeImmunities = new(ImmunitiesKept);
 
     public bool IsSpikeOut => _isSpikeOut;
