@@ -221,6 +221,35 @@ public sealed class StaticBatcherTests : IDisposable
         Assert.Equal(500, LiveInChunks());
     }
 
+    [Fact]
+    public void Meshes_that_settle_in_ever_new_cells_and_go_again_reuse_the_chunks_they_leave_without_allocating()
+    {
+        // An idle crowd stopping here and there: each stop merges into a chunk of a cell not seen before, each leaving
+        // empties it. The rounds run past the batcher's prune of forgotten renderers.
+        Grid(3);
+        // What each round saw: merged after settling, chunks then, live members of the first, chunks after leaving.
+        var seen = new (int Merged, int Chunks, int Live, int ChunksAfter)[14];
+        void Round(int k)
+        {
+            _hidden.Clear();
+            for (int i = 0; i < _renderers.Count; i++)
+                _renderers[i].Transform.Position = new Vector3((k + 1) * 2f * StaticBatcher.CellSize + i, 0f, k % 3 * StaticBatcher.CellSize);
+            int merged = Frames(StaticBatcher.StableFrames + 2);
+            int chunks = _batcher.Chunks.Count;
+            int live = chunks > 0 ? _batcher.Chunks[0].Live : 0;
+            for (int i = 0; i < _renderers.Count; i++) _hidden.Add(_renderers[i]);
+            Frame();
+            seen[k] = (merged, chunks, live, _batcher.Chunks.Count);
+        }
+        Round(0);
+        Round(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 2; k < seen.Length; k++) Round(k);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(seen, s => Assert.Equal((3, 1, 3, 0), s));
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>Keeps the counts and places the GPU side keeps, and remembers what it was asked.</summary>
     private sealed class FakeChunks : IChunkMeshes
     {
@@ -230,7 +259,13 @@ public sealed class StaticBatcherTests : IDisposable
         public void Build(StaticBatcher.Chunk c)
         {
             Builds[c] = Builds.GetValueOrDefault(c) + 1;
-            int verts = c.Slots.Sum(s => s.VertexCount), indices = c.Slots.Sum(s => s.IndexCount);
+            // Summed by hand: a query over the slots would box their enumerator, and the tests count this side's bytes.
+            int verts = 0, indices = 0;
+            foreach (var s in c.Slots)
+            {
+                verts += s.VertexCount;
+                indices += s.IndexCount;
+            }
             c.VertexCapacity = ChunkMeshes.VertexCapacityFor(verts);
             c.IndexCapacity = ChunkMeshes.IndexCapacityFor(indices);
             c.VertexUsed = c.IndexUsed = 0;
@@ -245,7 +280,7 @@ public sealed class StaticBatcherTests : IDisposable
 
         public void Collapse(StaticBatcher.Chunk c, int slot)
         {
-            if (!Collapsed.TryGetValue(c, out var list)) Collapsed[c] = list = new List<int>();
+            if (!Collapsed.TryGetValue(c, out var list)) Collapsed[c] = list = new List<int>(256);
             list.Add(slot);
         }
 

@@ -31,7 +31,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<BatchKey, Batch> _batches = new(1024);
     private readonly Stack<Batch> _spareBatches = new(512);
     private readonly List<Batch> _active = new(1024);
-    private readonly List<Batch> _idle = new(64);
     private Batch?[] _assigned = new Batch?[16384];
     private Matrix4x4[] _matrices = new Matrix4x4[16384];
     private readonly List<MeshRenderer> _singles = new(1024);
@@ -360,12 +359,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Gives the slots of batches nobody has used for a while back, so a level's keys do not pile up.</summary>
     private void ReleaseIdleBatches()
     {
-        _idle.Clear();
-        foreach (var b in _batches.Values)
-            if (_frame - b.LastFrame > BatchIdleFrames) _idle.Add(b);
-        foreach (var b in _idle)
+        // A dictionary may lose entries while it is walked, and its own enumerator allocates nothing.
+        foreach (var pair in _batches)
         {
-            _batches.Remove(b.Key);
+            var b = pair.Value;
+            if (_frame - b.LastFrame <= BatchIdleFrames) continue;
+            _batches.Remove(pair.Key);
             _spareBatches.Push(b);
         }
     }

@@ -37,12 +37,19 @@ public sealed class StaticBatcher : IDisposable
     public const int VertexBudget = 24000;
 
     private const int PruneEvery = 300;
+    // A floor of seven rooms and six hallways makes about fifty chunks of at most some two hundred members each: the
+    // spares are made at start with that much room, so merging a floor in view grows no list.
+    private const int SpareChunks = 96;
+    private const int SlotsPerChunk = 256;
     private const int PruneAfter = 120;
 
     private readonly IChunkMeshes _gpu;
     private readonly Dictionary<MeshRenderer, Entry> _entries = new(4096, ReferenceEqualityComparer.Instance);
     private readonly Stack<Entry> _spareEntries = new(4096);
-    private readonly Dictionary<ChunkKey, List<Chunk>> _chunks = new(256);
+    // The chunks of each key, linked through Chunk.NextOfKey; an emptied chunk goes back to the spares, so the
+    // chunks of an idle enemy stopping in ever new cells are taken from there instead of made.
+    private readonly Dictionary<ChunkKey, Chunk> _chunks = new(256);
+    private readonly Stack<Chunk> _spareChunks = new(SpareChunks);
     private readonly List<Chunk> _all = new(256);
     private readonly List<Entry> _pending = new(4096);
     private readonly List<Entry> _stale = new(1024);
@@ -55,6 +62,7 @@ public sealed class StaticBatcher : IDisposable
     {
         _gpu = gpu;
         for (int i = 0; i < 4096; i++) _spareEntries.Push(new Entry());
+        for (int i = 0; i < SpareChunks; i++) _spareChunks.Push(new Chunk());
     }
 
     /// <summary>Set by the host every frame: true while nothing of the view can be seen (a loading screen covers it).</summary>
@@ -147,12 +155,12 @@ public sealed class StaticBatcher : IDisposable
             c.FirstUnwritten = c.Slots.Count;
         }
 
-        for (int i = 0; i < _all.Count; i++)
+        for (int i = _all.Count - 1; i >= 0; i--)
         {
             var c = _all[i];
-            if (c.Live == 0 && c.Slots.Count > 0)
+            if (c.Live == 0)
             {
-                Empty(c);
+                Empty(c, i);
                 continue;
             }
             if (c.Holes > 0 && c.Holes * 2 > c.VertexUsed && c.LiveVertices <= _budget)
@@ -172,13 +180,9 @@ public sealed class StaticBatcher : IDisposable
         if (verts <= 0 || verts > MaxVertices) return;
         var pos = e.Renderer.Transform.Position;
         var key = new ChunkKey(e.Lit, e.Layer, (int)MathF.Floor(pos.X / CellSize), (int)MathF.Floor(pos.Z / CellSize), Restless: e.Evictions > 0);
-        if (!_chunks.TryGetValue(key, out var list))
-        {
-            list = new List<Chunk>(2);
-            _chunks.Add(key, list);
-        }
+        _chunks.TryGetValue(key, out var first);
         Chunk? chunk = null;
-        foreach (var c in list)
+        for (var c = first; c is not null; c = c.NextOfKey)
         {
             if (c.LiveVertices + c.Unwritten + verts > MaxVertices) continue;
             chunk = c;
@@ -186,8 +190,10 @@ public sealed class StaticBatcher : IDisposable
         }
         if (chunk is null)
         {
-            chunk = new Chunk(key);
-            list.Add(chunk);
+            chunk = _spareChunks.Count > 0 ? _spareChunks.Pop() : new Chunk();
+            chunk.Key = key;
+            chunk.NextOfKey = first;
+            _chunks[key] = chunk;
             _all.Add(chunk);
         }
         // What this join costs: the newcomer alone when it fits behind what is written, the whole chunk otherwise.
@@ -254,7 +260,9 @@ public sealed class StaticBatcher : IDisposable
         c.FirstUnwritten = c.Slots.Count;
     }
 
-    private void Empty(Chunk c)
+    /// <summary>Lets an emptied chunk's buffers go and gives it back to the spares; <paramref name="index"/> is its place in
+    /// the list of all chunks.</summary>
+    private void Empty(Chunk c, int index)
     {
         c.Slots.Clear();
         c.Holes = 0;
@@ -262,7 +270,27 @@ public sealed class StaticBatcher : IDisposable
         c.NeedsBuild = false;
         c.FirstUnwritten = 0;
         c.VertexUsed = c.IndexUsed = 0;
+        c.Seen = 0;
         _gpu.Release(c);
+        // Out of its key's chain: the chain's head is the only way in.
+        _chunks.TryGetValue(c.Key, out var head);
+        if (ReferenceEquals(head, c))
+        {
+            if (c.NextOfKey is null) _chunks.Remove(c.Key);
+            else _chunks[c.Key] = c.NextOfKey;
+        }
+        else
+        {
+            for (var p = head; p is not null; p = p.NextOfKey)
+            {
+                if (!ReferenceEquals(p.NextOfKey, c)) continue;
+                p.NextOfKey = c.NextOfKey;
+                break;
+            }
+        }
+        c.NextOfKey = null;
+        _all.RemoveAt(index);
+        _spareChunks.Push(c);
     }
 
     internal static int IndexCountOf(in RlMesh m) => m.TriangleCount > 0 ? m.TriangleCount * 3 : m.VertexCount;
@@ -270,8 +298,12 @@ public sealed class StaticBatcher : IDisposable
     private void Prune()
     {
         _stale.Clear();
-        foreach (var e in _entries.Values)
+        // The dictionary's own enumerator: its Values collection is made at its first use.
+        foreach (var pair in _entries)
+        {
+            var e = pair.Value;
             if (_frame - e.SeenFrame > PruneAfter && e.Chunk is null) _stale.Add(e);
+        }
         foreach (var e in _stale)
         {
             _entries.Remove(e.Renderer);
@@ -333,10 +365,14 @@ public sealed class StaticBatcher : IDisposable
         public int VertexStart, VertexCount, IndexStart, IndexCount;
     }
 
-    public sealed class Chunk(ChunkKey key)
+    public sealed class Chunk
     {
-        public readonly ChunkKey Key = key;
-        public readonly List<Slot> Slots = new(64);
+        public ChunkKey Key { get; internal set; }
+
+        /// <summary>The next chunk of the same key.</summary>
+        internal Chunk? NextOfKey;
+
+        public readonly List<Slot> Slots = new(SlotsPerChunk);
 
         /// <summary>The merged mesh, its buffers <see cref="VertexCapacity"/> and <see cref="IndexCapacity"/> long, of which
         /// the first <see cref="VertexUsed"/> and <see cref="IndexUsed"/> are written.</summary>
