@@ -34,7 +34,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Batch?[] _assigned = new Batch?[16384];
     private Matrix4x4[] _matrices = new Matrix4x4[16384];
     private readonly List<MeshRenderer> _singles = new(1024);
-    private readonly Dictionary<int, RenderTexture2D> _targets = new();
+    private readonly Dictionary<int, Target> _targets = new();
     private readonly LightPicker _lights = new();
     private Vector3 _ambient, _sunDir, _sunColor;
     private long _viewStamp;
@@ -118,12 +118,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         return m;
     }
 
-    /// <summary>A camera's render texture by id, once that camera has drawn (the UI shows it by the same id).</summary>
+    /// <summary>A camera's render texture by id, once that camera has drawn (the UI shows it by the same id): the
+    /// picture of the frame before, once there is one. Reading the picture drawn in this same frame would make the
+    /// rasteriser finish everything sent so far before the UI could go on; the one of the frame before is finished.</summary>
     public bool TryGetTarget(int id, out Texture2D texture)
     {
-        bool ok = _targets.TryGetValue(id, out var rt);
-        texture = ok ? rt.Texture : default;
-        return ok;
+        if (!_targets.TryGetValue(id, out var t))
+        {
+            texture = default;
+            return false;
+        }
+        texture = t.Drawn >= 2 ? t.Previous.Texture : t.Latest.Texture;
+        return true;
     }
 
     /// <summary>Draws every camera of the world; the caller has begun drawing the frame.</summary>
@@ -139,10 +145,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var cam in reg.CamerasByDepth())
         {
             if (cam.TargetTexture is not int id) continue;
-            var rt = TargetFor(id, cam.TextureWidth, cam.TextureHeight);
-            Raylib.BeginTextureMode(rt);
-            DrawView(world, reg, View.Of(cam), rt.Texture.Width, rt.Texture.Height, texts: false);
+            var t = TargetFor(id, cam.TextureWidth, cam.TextureHeight);
+            (t.Latest, t.Previous) = (t.Previous, t.Latest);
+            Raylib.BeginTextureMode(t.Latest);
+            DrawView(world, reg, View.Of(cam), t.Latest.Texture.Width, t.Latest.Texture.Height, texts: false);
             Raylib.EndTextureMode();
+            t.Drawn = Math.Min(t.Drawn + 1, 2);
         }
         foreach (var cam in reg.Cameras)
         {
@@ -175,15 +183,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         _secondsWithoutCamera = 0f;
     }
 
-    private RenderTexture2D TargetFor(int id, int w, int h)
+    private Target TargetFor(int id, int w, int h)
     {
         w = Math.Clamp(w, 16, 4096);
         h = Math.Clamp(h, 16, 4096);
-        if (_targets.TryGetValue(id, out var rt) && rt.Texture.Width == w && rt.Texture.Height == h) return rt;
-        if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
-        rt = Raylib.LoadRenderTexture(w, h);
-        _targets[id] = rt;
-        return rt;
+        if (_targets.TryGetValue(id, out var t) && t.Latest.Texture.Width == w && t.Latest.Texture.Height == h) return t;
+        t?.Unload();
+        t = new Target { Latest = Raylib.LoadRenderTexture(w, h), Previous = Raylib.LoadRenderTexture(w, h) };
+        _targets[id] = t;
+        return t;
+    }
+
+    /// <summary>A render-texture camera's two pictures, drawn in turn: the one of this frame and the one before.</summary>
+    private sealed class Target
+    {
+        public RenderTexture2D Latest, Previous;
+
+        /// <summary>Frames drawn since the pictures were made, up to two.</summary>
+        public int Drawn;
+
+        public void Unload()
+        {
+            Raylib.UnloadRenderTexture(Latest);
+            Raylib.UnloadRenderTexture(Previous);
+        }
     }
 
     private void DrawView(World world, RenderRegistry reg, in View cam, int width, int height, bool texts)
@@ -663,7 +686,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
+        foreach (var t in _targets.Values) t.Unload();
         _targets.Clear();
         Fonts.Dispose();
         Sprites.Dispose();
