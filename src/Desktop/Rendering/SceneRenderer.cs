@@ -415,6 +415,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Array.Sort(_drawKeys, _drawItems, 0, batches);
         Array.Sort(_drawKeys, _drawItems, batches, n - batches);
+        // What is opaque is drawn without blending: the rasteriser writes its pixels instead of reading the frame back
+        // to mix them in, and a colour of full alpha mixed in is the colour itself, so the picture is the same.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < n; i++)
         {
             if (_drawItems[i] is Batch b) DrawBatch(b);
@@ -434,6 +438,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 // The shell: the mesh blown up along its normals, fronts culled, so only its rim shows around the body.
                 Rlgl.DrawRenderBatchActive();
+                if (oc.A < 1f) Rlgl.EnableColorBlend();
                 Rlgl.SetCullFace(0);
                 _outlineMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(oc);
                 float width = 0.04f / Math.Max(0.05f, MaxComponent(scale));
@@ -441,6 +446,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMesh(mesh, _outlineMat, model);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.SetCullFace(1);
+                if (oc.A < 1f) Rlgl.DisableColorBlend();
                 DrawCalls++;
             }
             var (shader, material) = dissolve > 0f ? (_dissolve, _dissolveMat) : (_lit, _litMat);
@@ -449,11 +455,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             LightFor(shader, p - reach, p + reach);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(r.Color);
             shader.SetSurface(dissolve, r.Lit);
-            if (r.Color.A < 1f) Rlgl.DisableDepthMask();
+            bool translucent = r.Color.A < 1f;
+            if (translucent)
+            {
+                Rlgl.EnableColorBlend();
+                Rlgl.DisableDepthMask();
+            }
             Raylib.DrawMesh(mesh, material, model);
-            if (r.Color.A < 1f) Rlgl.EnableDepthMask();
+            if (translucent)
+            {
+                Rlgl.EnableDepthMask();
+                Rlgl.DisableColorBlend();
+            }
             DrawCalls++;
         }
+        Rlgl.EnableColorBlend();
     }
 
     private void AddDraw(ref int n, float key, object item)
