@@ -22,7 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float CoarseSize = 0.04f;
 
     /// <summary>Moving meshes are batched per cell of this size, so a batch can be culled and lit as one box.</summary>
-    public const float CellSize = StaticBatcher.CellSize;
+    public const float CellSize = 12f;
 
     /// <summary>Frames a batch may go unused before its slot is given back.</summary>
     private const int BatchIdleFrames = 120;

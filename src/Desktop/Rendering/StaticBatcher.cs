@@ -7,7 +7,7 @@ namespace Brevador.Desktop.Rendering;
 /// <summary>
 /// Merges meshes that have stopped moving (a generated floor's tiles and walls) into a few large world-space
 /// meshes (vertex-coloured), one per layer and cell of the floor. A software rasteriser pays for every draw and every
-/// instance, so a floor of thousands of tiles becomes a couple of dozen draws; each cell also gets only the point
+/// instance, so a floor of thousands of tiles becomes a few dozen draws; each cell also gets only the point
 /// lights that reach it.
 ///
 /// A renderer joins after it has kept still for <see cref="StableFrames"/> frames, or for one frame while the view is
@@ -28,7 +28,9 @@ public sealed class StaticBatcher : IDisposable
     /// <summary>The same while the view is covered.</summary>
     public const int CoveredStableFrames = 1;
 
-    public const float CellSize = 12f;
+    /// <summary>The side of a chunk's cell: small enough that a chunk of floor is reached by only the few point lights
+    /// near it (each of its pixels pays for every light its chunk gets), large enough to keep the draws few.</summary>
+    public const float CellSize = 6f;
 
     /// <summary>A chunk's vertices are indexed with 16 bits.</summary>
     public const int MaxVertices = 60000;
@@ -37,10 +39,10 @@ public sealed class StaticBatcher : IDisposable
     public const int VertexBudget = 24000;
 
     private const int PruneEvery = 300;
-    // A floor of seven rooms and six hallways makes about fifty chunks of at most some two hundred members each: the
-    // spares are made at start with that much room, so merging a floor in view grows no list.
-    private const int SpareChunks = 96;
-    private const int SlotsPerChunk = 256;
+    // A floor of seven rooms and six hallways makes about a hundred chunks of at most about a hundred members each:
+    // the spares are made at start with room to spare, so merging a floor in view grows no list.
+    private const int SpareChunks = 160;
+    private const int SlotsPerChunk = 128;
     private const int PruneAfter = 120;
 
     private readonly IChunkMeshes _gpu;
