@@ -40,7 +40,8 @@ public sealed class StaticBatcherTests : IDisposable
 
     private void Grid(int count)
     {
-        for (int i = 0; i < count; i++) Add(new Vector3(i % 10, 0f, i / 10));
+        // Ten to a row, half a unit apart: a small grid lies in one cell.
+        for (int i = 0; i < count; i++) Add(new Vector3(i % 10 * 0.5f, 0f, i / 10 * 0.5f));
     }
 
     /// <summary>One frame: every renderer not hidden is offered; returns how many a chunk draws.</summary>
