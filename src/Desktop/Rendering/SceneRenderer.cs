@@ -65,8 +65,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SpriteTextures Sprites { get; } = new();
 
     // Translucent and pictured sprites of one view, drawn far to near after the opaque ones.
-    private float[] _spriteKeys = new float[64];
-    private SpriteRenderer[] _spriteItems = new SpriteRenderer[64];
+    private float[] _spriteKeys = new float[256];
+    private SpriteRenderer[] _spriteItems = new SpriteRenderer[256];
 
     /// <summary>Counters of the last frame, for tuning.</summary>
     public int DrawCalls { get; private set; }
@@ -176,11 +176,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Forgets the view held for frames without a camera (after the warm-up's world).</summary>
+    /// <summary>Forgets the view held for frames without a camera and the render textures' pictures (after the
+    /// warm-up's world), so a camera's first frame shows its own picture rather than the warm-up's.</summary>
     public void ForgetLastView()
     {
         _lastView = null;
         _secondsWithoutCamera = 0f;
+        foreach (var t in _targets.Values) t.Drawn = 0;
     }
 
     private Target TargetFor(int id, int w, int h)

@@ -55,7 +55,7 @@ public sealed class StaticBatcher : IDisposable
     private readonly List<Chunk> _all = new(256);
     private readonly List<Entry> _pending = new(4096);
     private readonly List<Entry> _stale = new(1024);
-    private readonly List<Chunk> _touched = new(64);
+    private readonly List<Chunk> _touched = new(SpareChunks);
     private int _frame;
     private int _budget;
     private int _merged;
