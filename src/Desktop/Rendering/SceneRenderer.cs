@@ -604,12 +604,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var trail in reg.Trails)
         {
             if (!cam.Sees(trail.Layer) || trail.Count < 2) continue;
-            for (int i = 0; i < trail.Count - 1; i++)
+            // Each point ends one segment and starts the next: its width and colour are worked out once.
+            var p0 = trail[0].Position;
+            float a0 = trail.Age01(0, now);
+            float w0 = MathX.LerpUnclamped(trail.StartWidth, trail.EndWidth, a0);
+            var c0 = ToRl(EngineColor.Lerp(trail.StartColor, trail.EndColor, a0));
+            for (int i = 1; i < trail.Count; i++)
             {
-                float a0 = trail.Age01(i, now), a1 = trail.Age01(i + 1, now);
-                Ribbon(trail[i].Position, trail[i + 1].Position,
-                    MathX.LerpUnclamped(trail.StartWidth, trail.EndWidth, a0), MathX.LerpUnclamped(trail.StartWidth, trail.EndWidth, a1),
-                    ToRl(EngineColor.Lerp(trail.StartColor, trail.EndColor, a0)), ToRl(EngineColor.Lerp(trail.StartColor, trail.EndColor, a1)));
+                var p1 = trail[i].Position;
+                float a1 = trail.Age01(i, now);
+                float w1 = MathX.LerpUnclamped(trail.StartWidth, trail.EndWidth, a1);
+                var c1 = ToRl(EngineColor.Lerp(trail.StartColor, trail.EndColor, a1));
+                Ribbon(p0, p1, w0, w1, c0, c1);
+                p0 = p1;
+                w0 = w1;
+                c0 = c1;
             }
         }
         foreach (var line in reg.Lines)
