@@ -648,14 +648,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Two triangles p0 p1 p2, p0 p2 p3 (game space); p0 and p3 take colour ca, p1 and p2 colour cb.</summary>
     private void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, RlColor ca, RlColor cb)
     {
-        var r0 = Coords.ToRaylib(p0);
-        var r2 = Coords.ToRaylib(p2);
-        _effects.Add(r0, ca);
-        _effects.Add(Coords.ToRaylib(p1), cb);
-        _effects.Add(r2, cb);
-        _effects.Add(r0, ca);
-        _effects.Add(r2, cb);
-        _effects.Add(Coords.ToRaylib(p3), ca);
+        _effects.AddQuad(Coords.ToRaylib(p0), Coords.ToRaylib(p1), Coords.ToRaylib(p2), Coords.ToRaylib(p3), ca, cb);
     }
 
     /// <summary>3D text: projected to the screen and sized by distance, so labels stay crisp and face the viewer.</summary>
