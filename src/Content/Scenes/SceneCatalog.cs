@@ -22,6 +22,7 @@ public static class SceneCatalog
         world.Scenes.Register(Kestrune.KestruneDemoScene.Name, Kestrune.KestruneDemoScene.Build);
         world.Scenes.Register(ArenaScene.Name, ArenaScene.Build);
         world.Scenes.Register(EnemyArenaScene.Name, EnemyArenaScene.Build);
+        world.Scenes.Register(BattleRoomScene.Name, BattleRoomScene.Build);
         world.Scenes.Register(BossRoomScene.Name, BossRoomScene.Build);
         ArenaLoadout.Register(world);
     }

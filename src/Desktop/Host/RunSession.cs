@@ -19,9 +19,17 @@ public sealed class RunSession : IScriptDriver, IDisposable
 
     private readonly ScriptRunner? _script;
     private readonly Func<bool> _quitRequested;
-    private readonly System.Diagnostics.Stopwatch _watch = new();
     private Vector2? _heldMove;
     private Vector2? _look;
+
+    // The frame being timed: its start, where its drawing and presenting began, and the world's phase totals and
+    // the allocation counter at its start.
+    private long _frameStart, _drawStart, _presentStart;
+    private long _physicsAtStart, _animationAtStart, _bytesAtDraw;
+    private readonly List<(string Scene, FrameStats Stats)> _segments = new();
+    private Scene? _segmentScene;
+    private FrameStats _segment = null!;
+    private bool _segmentWarming, _segmentStartedCovered, _coveredAtStart;
 
     public RunSession(RunOptions options, IAudioBackend audio, RecordingAudioBackend record, IInputDevice input,
         IApplication app, Func<bool> quitRequested, RunScript? script)
@@ -69,6 +77,7 @@ public sealed class RunSession : IScriptDriver, IDisposable
 
         if (script is not null) _script = new ScriptRunner(script, this);
         Stats = new FrameStats(options.Frames ?? 4096);
+        StartSegment();
     }
 
     /// <summary>Every clip name the game plays should have a sound; one that lacks it would play silent, so say so.</summary>
@@ -86,39 +95,110 @@ public sealed class RunSession : IScriptDriver, IDisposable
     public AudioPlayer Audio { get; }
     public InputSystem Input { get; }
     public ScreenKit Screens { get; }
+    /// <summary>The whole run's frames; <see cref="Segments"/> has them scene by scene.</summary>
     public FrameStats Stats { get; }
+
+    /// <summary>One entry per scene load, in order: the scene's name and its frames.</summary>
+    public IReadOnlyList<(string Scene, FrameStats Stats)> Segments => _segments;
+
+    /// <summary>True while a loading screen covers the view: nothing drawn under it is seen, so the renderer may do
+    /// its settling work then, and the frames are not measured.</summary>
+    public bool Covered => Screens.IsOpen<Brevador.Game.UILoadingPanel>();
 
     /// <summary>Set by the window host; null in headless runs.</summary>
     public Func<string, bool>? TakeScreenshot { get; set; }
 
     public int FramesRun { get; private set; }
 
+    /// <summary>When set, names every report line in place of the scenes' names (the yardstick runs).</summary>
+    public string? ReportLabel { get; set; }
+
     public bool Done => _quitRequested() || (Options.Frames is int n && FramesRun >= n);
 
     /// <summary>Starts timing a frame: call before the host's own work for it (pointer, drawing).</summary>
-    public void BeginFrameTiming() => _watch.Restart();
+    public void BeginFrameTiming()
+    {
+        _frameStart = FramePhases.Now;
+        _drawStart = _presentStart = 0;
+        _physicsAtStart = World.Phases.PhysicsTicks;
+        _animationAtStart = World.Phases.AnimationTicks;
+        _coveredAtStart = Covered;
+    }
 
-    /// <summary>Steps one frame of <paramref name="dt"/> seconds, running the script commands due first.</summary>
+    /// <summary>Steps one frame of <paramref name="dt"/> seconds, running the script commands due first. A frame that
+    /// loads another scene begins that scene's part of the report.</summary>
     public void Frame(float dt)
     {
         _script?.BeforeFrame();
         ApplyScriptedVectors();
         World.Step(dt);
         FramesRun++;
+        if (!ReferenceEquals(World.Scenes.ActiveScene, _segmentScene)) StartSegment();
+        // A frame that began or ended under a loading screen is loading, not play. A scene's warm-up is its first
+        // frames, or, when it comes up under a loading screen, the frames until that screen has closed.
+        bool covered = _coveredAtStart || Covered;
+        if (_segment.Frames == 0) _segmentStartedCovered = covered;
+        if (_segmentWarming)
+            _segmentWarming = _segmentStartedCovered ? covered : _segment.Frames + 1 <= FrameStats.WarmupFrames;
+        Warming = _segmentWarming || covered;
     }
+
+    /// <summary>Whether the frame just stepped is warm-up (a scene's first frames, or under a loading screen): the
+    /// report leaves it out, and the renderer does its settling work in it, where no player can see the cost.</summary>
+    public bool Warming { get; private set; }
+
+    /// <summary>Marks the start of the frame's drawing (windowed runs).</summary>
+    public void BeginDrawTiming()
+    {
+        _drawStart = FramePhases.Now;
+        _bytesAtDraw = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Marks the end of the drawing and the start of presenting it (windowed runs).</summary>
+    public void BeginPresentTiming() => _presentStart = FramePhases.Now;
 
     /// <summary>Ends the timing of the frame just run (after drawing it, in windowed runs).</summary>
     public void EndFrameTiming()
     {
-        _watch.Stop();
-        Stats.Record(_watch.Elapsed.TotalMilliseconds);
+        long end = FramePhases.Now;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long drawStart = _drawStart != 0 ? _drawStart : end;
+        long presentStart = _presentStart != 0 ? _presentStart : end;
+        var sample = new FrameSample(
+            TotalMs: FramePhases.ToMilliseconds(end - _frameStart),
+            PhysicsMs: FramePhases.ToMilliseconds(World.Phases.PhysicsTicks - _physicsAtStart),
+            AnimationMs: FramePhases.ToMilliseconds(World.Phases.AnimationTicks - _animationAtStart),
+            DrawMs: FramePhases.ToMilliseconds(presentStart - drawStart),
+            PresentMs: FramePhases.ToMilliseconds(end - presentStart),
+            AllocatedBytes: bytes,
+            DrawBytes: _drawStart != 0 ? bytes - _bytesAtDraw : 0);
+        bool warmup = Warming;
+        _segment.Record(sample, warmup);
+        Stats.Record(sample, warmup);
     }
 
-    /// <summary>At exit: the <c>--dump</c> file and the <c>--report</c> line.</summary>
+    private void StartSegment()
+    {
+        _segmentScene = World.Scenes.ActiveScene;
+        _segment = new FrameStats(Options.Frames ?? 4096);
+        _segments.Add((_segmentScene?.Name ?? "", _segment));
+        _segmentWarming = true;
+    }
+
+    /// <summary>At exit: the <c>--dump</c> file and the <c>--report</c> lines, one a scene, and one for the whole run
+    /// when it saw more than one scene.</summary>
     public void Finish()
     {
         if (Options.DumpFile is { } file) Dump(file);
-        if (Options.Report) Console.WriteLine(Stats.ReportLine());
+        if (!Options.Report) return;
+        if (ReportLabel is { } label)
+        {
+            Console.WriteLine(Stats.ReportLine(label));
+            return;
+        }
+        foreach (var (scene, stats) in _segments)
+            if (stats.Frames > 0) Console.WriteLine(stats.ReportLine(scene));
+        if (_segments.Count(s => s.Stats.Frames > 0) > 1) Console.WriteLine(Stats.ReportLine("all"));
     }
 
     // ---- script driver -------------------------------------------------------------------------
@@ -135,14 +215,14 @@ public sealed class RunSession : IScriptDriver, IDisposable
 
     public bool Press(string action)
     {
-        if (Input.FindAction(PlayerMap + "/" + action) is not { } a) return false;
+        if (Input.FindAction(PlayerMap, action) is not { } a) return false;
         a.Press();
         return true;
     }
 
     public bool Release(string action)
     {
-        if (Input.FindAction(PlayerMap + "/" + action) is not { } a) return false;
+        if (Input.FindAction(PlayerMap, action) is not { } a) return false;
         a.Release();
         return true;
     }
@@ -155,10 +235,10 @@ public sealed class RunSession : IScriptDriver, IDisposable
     /// appear after the command ran).</summary>
     private void ApplyScriptedVectors()
     {
-        if (_heldMove is { } move && Input.FindAction(PlayerMap + "/Move") is { } m) m.HoldValue(move);
+        if (_heldMove is { } move && Input.FindAction(PlayerMap, "Move") is { } m) m.HoldValue(move);
         if (_look is { } look)
         {
-            Input.FindAction(PlayerMap + "/Look")?.InjectForOneFrame(look);
+            Input.FindAction(PlayerMap, "Look")?.InjectForOneFrame(look);
             _look = null;
         }
     }

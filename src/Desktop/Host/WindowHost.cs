@@ -1,14 +1,20 @@
+using Brevador.Content.Player;
+using Brevador.Content.Scenes.Dev;
+using Brevador.Desktop.Anchors;
 using Brevador.Desktop.Audio;
 using Brevador.Desktop.Input;
 using Brevador.Desktop.Rendering;
+using Brevador.Engine.Audio;
 using Brevador.Engine.Diagnostics;
+using Brevador.Engine.Input;
 using Raylib_cs;
 
 namespace Brevador.Desktop.Host;
 
 /// <summary>
 /// The native window: 1280 × 720 by default, resizable, titled "Brevador", vsync. Each pass of the loop steps the
-/// world once with the real elapsed time (clamped, so a long hitch runs at most a few physics steps), then draws.
+/// world once with the real elapsed time (clamped, so a long hitch runs at most a few physics steps), or 1/60 s with
+/// <c>--fixed-step</c>, then draws.
 /// </summary>
 public static class WindowHost
 {
@@ -37,6 +43,8 @@ public static class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
 
+        if (options.Anchor is { } anchor) return RunAnchor(anchor, options, script);
+
         string assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         var audio = new RaylibAudioBackend();
         var renderer = new SceneRenderer();
@@ -58,6 +66,9 @@ public static class WindowHost
             var mouse = new RaylibInputDevice();
             using var session = new RunSession(options, audio, audio.Record, mouse, app, () => app.QuitRequested, script);
             var ui = new UiRenderer(renderer);
+            // Everything the first frames of play would otherwise pay for once, before the window shows anything.
+            renderer.Sprites.Prepare(session.World);
+            RenderWarmup.Run(renderer, ui, session.World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), MinimapView.TextureId, MinimapView.TextureSize);
             var pointer = new PointerRouter(session.Screens, app);
             mouse.LeftButtonTaken = () => pointer.UiHasPress;
             audio.Open(Path.Combine(assets, "Audio"));
@@ -70,13 +81,15 @@ public static class WindowHost
 
             while (!session.Done && !Raylib.WindowShouldClose())
             {
-                float dt = Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+                float dt = options.FixedStep ? HeadlessHost.FrameStep : Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
                 session.BeginFrameTiming();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 pointer.Update(w, h);
                 session.Frame(dt);
                 audio.Update();
+                renderer.StaticBatcher.Covered = session.Warming;
 
+                session.BeginDrawTiming();
                 Raylib.BeginDrawing();
                 renderer.Render(session.World, w, h);
                 ui.Draw(session.World, session.Screens, w, h);
@@ -88,6 +101,7 @@ public static class WindowHost
                     Screenshot(pendingShot);
                     pendingShot = null;
                 }
+                session.BeginPresentTiming();
                 Raylib.EndDrawing();
                 session.EndFrameTiming();
             }
@@ -100,6 +114,35 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>A yardstick instead of the game, in the window just opened; its report line is named "anchor-NAME".</summary>
+    private static int RunAnchor(string anchor, RunOptions options, RunScript? script)
+    {
+        string label = "anchor-" + anchor;
+        try
+        {
+            if (anchor == EmptyFrameAnchor.Name)
+            {
+                var stats = new FrameStats(options.Frames ?? 600);
+                EmptyFrameAnchor.Run(options.Frames ?? 600, stats);
+                if (options.Report) Console.WriteLine(stats.ReportLine(label));
+                return 0;
+            }
+            var audio = new RecordingAudioBackend(ClipTable.Names);
+            var app = new HostApplication(options.Mobile) { Width = Raylib.GetScreenWidth, Height = Raylib.GetScreenHeight };
+            using var plain = new PlainLoopAnchor();
+            plain.Load();
+            using var session = new RunSession(options with { Scene = options.Scene ?? RenderStressScene.Name }, audio, audio,
+                new ScriptedInputDevice(), app, () => app.QuitRequested, script) { ReportLabel = label };
+            plain.Run(session);
+            session.Finish();
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
     }
 
     /// <summary>On Linux: no X or Wayland display named, or a local X display whose socket is missing.</summary>

@@ -5,13 +5,14 @@ using RlColor = Raylib_cs.Color;
 namespace Brevador.Desktop.Rendering;
 
 /// <summary>
-/// A streaming triangle list for the effects that change every frame (trails, lines, particles): filled on the
+/// A streaming list of quads for the effects that change every frame (trails, lines, particles): filled on the
 /// CPU in Raylib space, uploaded in two buffer updates and drawn in one call per chunk of <see cref="Capacity"/>
-/// vertices, instead of a native call per vertex.
+/// vertices, instead of a native call per vertex. A quad is four vertices and two triangles through a fixed index
+/// buffer, so the rasteriser shades four vertices for it instead of six.
 /// </summary>
 public sealed unsafe class EffectMesh : IDisposable
 {
-    public const int Capacity = 30000; // a multiple of 3: whole triangles per flush
+    public const int Capacity = 40000; // a multiple of 4: whole quads per flush, within 16-bit indices
 
     private const string Vertex = """
         #version 330
@@ -43,10 +44,19 @@ public sealed unsafe class EffectMesh : IDisposable
         _mesh = new RlMesh
         {
             VertexCount = Capacity,
-            TriangleCount = Capacity / 3,
+            TriangleCount = Capacity / 2,
             Vertices = (float*)Raylib.MemAlloc((uint)(Capacity * 3 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(Capacity * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(Capacity / 4 * 6 * sizeof(ushort))),
         };
+        // Quad q is the triangles (0, 1, 2) and (0, 2, 3) of its four vertices, the same two it was drawn as before.
+        for (int q = 0; q < Capacity / 4; q++)
+        {
+            ushort v = (ushort)(q * 4);
+            var ix = _mesh.Indices + q * 6;
+            ix[0] = v; ix[1] = (ushort)(v + 1); ix[2] = (ushort)(v + 2);
+            ix[3] = v; ix[4] = (ushort)(v + 2); ix[5] = (ushort)(v + 3);
+        }
         Raylib.UploadMesh(ref _mesh, true);
         _positions = _mesh.Vertices;
         _colors = _mesh.Colors;
@@ -55,13 +65,23 @@ public sealed unsafe class EffectMesh : IDisposable
         _material.Shader = _shader;
     }
 
-    public void Add(Vector3 raylibPos, RlColor c)
+    /// <summary>A quad of the corners p0 p1 p2 p3 (Raylib space), drawn as the triangles p0 p1 p2 and p0 p2 p3; p0 and
+    /// p3 take colour <paramref name="ca"/>, p1 and p2 colour <paramref name="cb"/>.</summary>
+    public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, RlColor ca, RlColor cb)
     {
         if (_count == Capacity) Flush();
-        int i = _count++;
-        _positions[i * 3] = raylibPos.X;
-        _positions[i * 3 + 1] = raylibPos.Y;
-        _positions[i * 3 + 2] = raylibPos.Z;
+        Put(_count, p0, ca);
+        Put(_count + 1, p1, cb);
+        Put(_count + 2, p2, cb);
+        Put(_count + 3, p3, ca);
+        _count += 4;
+    }
+
+    private void Put(int i, Vector3 p, RlColor c)
+    {
+        _positions[i * 3] = p.X;
+        _positions[i * 3 + 1] = p.Y;
+        _positions[i * 3 + 2] = p.Z;
         _colors[i * 4] = c.R;
         _colors[i * 4 + 1] = c.G;
         _colors[i * 4 + 2] = c.B;
@@ -76,7 +96,7 @@ public sealed unsafe class EffectMesh : IDisposable
         Raylib.UpdateMeshBuffer(_mesh, 3, _colors, _count * 4, 0);
         var partial = _mesh;
         partial.VertexCount = _count;
-        partial.TriangleCount = _count / 3;
+        partial.TriangleCount = _count / 2;
         Raylib.DrawMesh(partial, _material, Matrix4x4.Identity);
         DrawCalls++;
         _count = 0;

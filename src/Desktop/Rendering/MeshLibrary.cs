@@ -16,7 +16,13 @@ public sealed unsafe class MeshLibrary : IDisposable
     private readonly RlMesh[] _coarse = new RlMesh[PrimitiveCount];
     private readonly Matrix4x4[] _fix = new Matrix4x4[PrimitiveCount];
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version, int Id)> _custom = new(ReferenceEqualityComparer.Instance);
-    private int _nextId = 100;
+    private const int FirstCustomId = 100;
+    private int _nextId = FirstCustomId;
+
+    // The farthest a vertex lies from the pivot, by batching id: primitives and their coarse versions first, the
+    // generated meshes from FirstCustomId on.
+    private readonly float[] _primitiveRadius = new float[PrimitiveCount * 2];
+    private readonly List<float> _customRadius = new();
 
     public void Load()
     {
@@ -35,6 +41,31 @@ public sealed unsafe class MeshLibrary : IDisposable
         for (int i = 0; i < _fix.Length; i++) _fix[i] = Matrix4x4.Identity;
         // Raylib's plane faces +y; a quad faces the game's -z (Raylib's +z), towards a camera looking along +z.
         _fix[(int)PrimitiveMesh.Quad] = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+        for (int i = 0; i < PrimitiveCount; i++)
+        {
+            _primitiveRadius[i] = RadiusOf(_primitives[i]);
+            _primitiveRadius[PrimitiveCount + i] = _coarse[i].VaoId != 0 ? RadiusOf(_coarse[i]) : _primitiveRadius[i];
+        }
+    }
+
+    /// <summary>How far the mesh of batching id <paramref name="id"/> reaches from its pivot, before scaling: a sphere
+    /// of this radius times the largest scale holds every vertex of an instance.</summary>
+    public float BoundRadius(int id)
+    {
+        if ((uint)id < (uint)_primitiveRadius.Length) return _primitiveRadius[id];
+        int c = id - FirstCustomId;
+        return (uint)c < (uint)_customRadius.Count ? _customRadius[c] : 1f;
+    }
+
+    private static float RadiusOf(in RlMesh m)
+    {
+        float r2 = 0f;
+        for (int i = 0; i < m.VertexCount; i++)
+        {
+            var v = new Vector3(m.Vertices[i * 3], m.Vertices[i * 3 + 1], m.Vertices[i * 3 + 2]);
+            r2 = MathF.Max(r2, v.LengthSquared());
+        }
+        return MathF.Sqrt(r2);
     }
 
     /// <summary>The GPU mesh, its fix-up (Raylib space, row-major) and a batching id for a renderer; false when it cannot be drawn.</summary>
@@ -55,6 +86,9 @@ public sealed unsafe class MeshLibrary : IDisposable
                 }
                 entry = (uploaded, m.Version, entry.Id > 0 ? entry.Id : _nextId++);
                 _custom[m] = entry;
+                int slot = entry.Id - FirstCustomId;
+                while (_customRadius.Count <= slot) _customRadius.Add(1f);
+                _customRadius[slot] = RadiusOf(uploaded);
             }
             if (entry.Id < 0) return false;
             mesh = entry.Mesh;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Brevador.Engine;
 using Brevador.Engine.Rendering;
 using Raylib_cs;
@@ -9,32 +10,41 @@ namespace Brevador.Desktop.Rendering;
 
 /// <summary>
 /// Draws what a world's render data describes, camera by camera: render-texture cameras first (the minimap),
-/// then the screen cameras in depth order. Plain meshes that share a mesh and colour go out in one instanced
-/// draw; dissolving, outlined or translucent ones are drawn one by one after them.
+/// then the screen cameras in depth order. Meshes that keep still are merged into a few large meshes per cell of the
+/// floor (<see cref="StaticBatcher"/>); the moving plain meshes that share a mesh, a cell and a layer go out in one
+/// instanced draw; dissolving, outlined or translucent ones are drawn one by one after them. Whatever lies outside
+/// the view is not sent, nearer draws go first so that the rasteriser can skip what they hide, and every draw gets
+/// only the point lights that reach it. A frame allocates nothing once the scene's largest counts have been seen.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly MeshLibrary _meshes = new();
-    private readonly Dictionary<BatchKey, Batch> _batches = new();
-    private readonly List<MeshRenderer> _singles = new();
-    private readonly Dictionary<int, RenderTexture2D> _targets = new();
-    private readonly Vector3[] _pointPos = new Vector3[Shaders.MaxPointLights];
-    private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
-    private readonly float[] _pointRange = new float[Shaders.MaxPointLights];
-    private readonly List<Light> _pointScratch = new();
-    private readonly Vector3[] _chunkPos = new Vector3[Shaders.MaxPointLights];
-    private readonly Vector3[] _chunkColor = new Vector3[Shaders.MaxPointLights];
-    private readonly float[] _chunkRange = new float[Shaders.MaxPointLights];
-    private Vector3 _ambient, _sunDir, _sunColor;
-    private int _pointCount;
-    private Vector3 _lodEye;
-
     /// <summary>Round meshes smaller than this fraction of their distance to the main camera use their coarse version.</summary>
     private const float CoarseSize = 0.04f;
-    private LitShader _lit, _instanced;
+
+    /// <summary>Moving meshes are batched per cell of this size, so a batch can be culled and lit as one box.</summary>
+    public const float CellSize = 12f;
+
+    /// <summary>Frames a batch may go unused before its slot is given back.</summary>
+    private const int BatchIdleFrames = 120;
+
+    private readonly MeshLibrary _meshes = new();
+    private readonly Dictionary<BatchKey, Batch> _batches = new(1024);
+    private readonly Stack<Batch> _spareBatches = new(512);
+    private readonly List<Batch> _active = new(1024);
+    private Batch?[] _assigned = new Batch?[16384];
+    private Matrix4x4[] _matrices = new Matrix4x4[16384];
+    private readonly List<MeshRenderer> _singles = new(1024);
+    private readonly Dictionary<int, Target> _targets = new();
+    private readonly LightPicker _lights = new();
+    private Vector3 _ambient, _sunDir, _sunColor;
+    private long _viewStamp;
+    private int _frame;
+    private Vector3 _lodEye;
+
+    private LitShader _lit = null!, _instanced = null!, _dissolve = null!;
     private Shader _outline;
     private int _outlineWidthLoc;
-    private Material _litMat, _instMat, _outlineMat;
+    private Material _litMat, _instMat, _outlineMat, _dissolveMat;
     private Texture2D _white;
     private Camera3D _view;
     private Vector3 _viewForward;
@@ -42,9 +52,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float _aspect = 16f / 9f;
     private float _secondsWithoutCamera;
     private View? _lastView;
-    private readonly StaticBatcher _static = new();
+    private readonly StaticBatcher _static = new(new ChunkMeshes());
     private readonly EffectMesh _effects = new();
-    private readonly List<Light> _chunkLights = new();
+
+    // Draws of one view in near-to-far order: the visible batches and chunks with their distances.
+    private float[] _drawKeys = new float[256];
+    private object[] _drawItems = new object[256];
 
     public FontSet Fonts { get; } = new();
 
@@ -52,25 +65,44 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SpriteTextures Sprites { get; } = new();
 
     // Translucent and pictured sprites of one view, drawn far to near after the opaque ones.
-    private float[] _spriteKeys = new float[64];
-    private SpriteRenderer[] _spriteItems = new SpriteRenderer[64];
+    private float[] _spriteKeys = new float[256];
+    private SpriteRenderer[] _spriteItems = new SpriteRenderer[256];
 
     /// <summary>Counters of the last frame, for tuning.</summary>
     public int DrawCalls { get; private set; }
     public int Instances { get; private set; }
     public int ChunkCount => _static.Chunks.Count;
 
+    /// <summary>The static batcher, which the host tells when the view is covered.</summary>
+    public StaticBatcher StaticBatcher => _static;
+
+    public SceneRenderer()
+    {
+        for (int i = 0; i < 512; i++) _spareBatches.Push(new Batch());
+    }
+
+    /// <summary>Raylib's batch of immediate-mode geometry (sprites, text, the UI) with eight buffers where it has one:
+    /// a flush then writes into a buffer the rasteriser is done with instead of waiting for it to finish the one it
+    /// is reading.</summary>
+    private RenderBatch* _batch;
+    private const int BatchBuffers = 8, BatchQuads = 8192;
+
     public void Load(string fontPath, string codepointsPath)
     {
+        _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
+        Rlgl.SetRenderBatchActive(_batch);
         _meshes.Load();
         _effects.Load();
         _lit = new LitShader(Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment));
+        _dissolve = new LitShader(Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.DissolveFragment));
         var inst = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.LitFragment);
         inst.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(inst, "instanceTransform");
         _instanced = new LitShader(inst);
         _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
         _outlineWidthLoc = Raylib.GetShaderLocation(_outline, "outlineWidth");
         _litMat = MaterialWith(_lit.Shader);
+        _dissolveMat = MaterialWith(_dissolve.Shader);
         _instMat = MaterialWith(_instanced.Shader);
         _outlineMat = MaterialWith(_outline);
         var img = Raylib.GenImageColor(4, 4, RlColor.White);
@@ -86,12 +118,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         return m;
     }
 
-    /// <summary>A camera's render texture by id, once that camera has drawn (the UI shows it by the same id).</summary>
+    /// <summary>A camera's render texture by id, once that camera has drawn (the UI shows it by the same id): the
+    /// picture of the frame before, once there is one. Reading the picture drawn in this same frame would make the
+    /// rasteriser finish everything sent so far before the UI could go on; the one of the frame before is finished.</summary>
     public bool TryGetTarget(int id, out Texture2D texture)
     {
-        bool ok = _targets.TryGetValue(id, out var rt);
-        texture = ok ? rt.Texture : default;
-        return ok;
+        if (!_targets.TryGetValue(id, out var t))
+        {
+            texture = default;
+            return false;
+        }
+        texture = t.Drawn >= 2 ? t.Previous.Texture : t.Latest.Texture;
+        return true;
     }
 
     /// <summary>Draws every camera of the world; the caller has begun drawing the frame.</summary>
@@ -99,6 +137,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Instances = 0;
+        _frame++;
         var reg = RenderRegistry.Of(world);
         _lodEye = reg.MainCamera?.Transform.Position ?? Vector3.Zero;
         PrepareMeshes(reg);
@@ -106,10 +145,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var cam in reg.CamerasByDepth())
         {
             if (cam.TargetTexture is not int id) continue;
-            var rt = TargetFor(id, cam.TextureWidth, cam.TextureHeight);
-            Raylib.BeginTextureMode(rt);
-            DrawView(world, reg, View.Of(cam), rt.Texture.Width, rt.Texture.Height, texts: false);
+            var t = TargetFor(id, cam.TextureWidth, cam.TextureHeight);
+            (t.Latest, t.Previous) = (t.Previous, t.Latest);
+            Raylib.BeginTextureMode(t.Latest);
+            DrawView(world, reg, View.Of(cam), t.Latest.Texture.Width, t.Latest.Texture.Height, texts: false);
             Raylib.EndTextureMode();
+            t.Drawn = Math.Min(t.Drawn + 1, 2);
         }
         foreach (var cam in reg.Cameras)
         {
@@ -135,15 +176,39 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private RenderTexture2D TargetFor(int id, int w, int h)
+    /// <summary>Forgets the view held for frames without a camera and the render textures' pictures (after the
+    /// warm-up's world), so a camera's first frame shows its own picture rather than the warm-up's.</summary>
+    public void ForgetLastView()
+    {
+        _lastView = null;
+        _secondsWithoutCamera = 0f;
+        foreach (var t in _targets.Values) t.Drawn = 0;
+    }
+
+    private Target TargetFor(int id, int w, int h)
     {
         w = Math.Clamp(w, 16, 4096);
         h = Math.Clamp(h, 16, 4096);
-        if (_targets.TryGetValue(id, out var rt) && rt.Texture.Width == w && rt.Texture.Height == h) return rt;
-        if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
-        rt = Raylib.LoadRenderTexture(w, h);
-        _targets[id] = rt;
-        return rt;
+        if (_targets.TryGetValue(id, out var t) && t.Latest.Texture.Width == w && t.Latest.Texture.Height == h) return t;
+        t?.Unload();
+        t = new Target { Latest = Raylib.LoadRenderTexture(w, h), Previous = Raylib.LoadRenderTexture(w, h) };
+        _targets[id] = t;
+        return t;
+    }
+
+    /// <summary>A render-texture camera's two pictures, drawn in turn: the one of this frame and the one before.</summary>
+    private sealed class Target
+    {
+        public RenderTexture2D Latest, Previous;
+
+        /// <summary>Frames drawn since the pictures were made, up to two.</summary>
+        public int Drawn;
+
+        public void Unload()
+        {
+            Raylib.UnloadRenderTexture(Latest);
+            Raylib.UnloadRenderTexture(Previous);
+        }
     }
 
     private void DrawView(World world, RenderRegistry reg, in View cam, int width, int height, bool texts)
@@ -164,7 +229,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _aspect = width / (float)Math.Max(1, height);
         Raylib.BeginMode3D(_view);
         ApplyProjection(cam, width, height);
-        SetLights(reg, pos);
+        SetLights(reg);
         DrawMeshes(cam);
         DrawSprites(world, reg, cam);
         DrawEffects(world, reg, cam);
@@ -192,31 +257,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    private void SetLights(RenderRegistry reg, Vector3 viewPos)
+    /// <summary>The view's ambient light and sun, and its point lights for the draws to pick from.</summary>
+    private void SetLights(RenderRegistry reg)
     {
         var ambient = Vector3.Zero;
         Light? sun = null;
-        _pointScratch.Clear();
+        _lights.Clear();
         foreach (var l in reg.Lights)
         {
             switch (l.Type)
             {
                 case LightType.Ambient: ambient += Rgb(l.Color) * l.Intensity; break;
                 case LightType.Directional: if (sun is null || l.Intensity > sun.Intensity) sun = l; break;
-                default: _pointScratch.Add(l); break;
+                default: _lights.Add(Coords.ToRaylib(l.Transform.Position), Rgb(l.Color) * l.Intensity, l.Range); break;
             }
         }
         if (reg.Lights.Count == 0) ambient = new Vector3(0.45f); // an unlit scene is still readable
-        if (_pointScratch.Count > Shaders.MaxPointLights)
-            _pointScratch.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, viewPos).CompareTo(Vector3.DistanceSquared(b.Transform.Position, viewPos)));
-        int n = Math.Min(_pointScratch.Count, Shaders.MaxPointLights);
-        for (int i = 0; i < n; i++)
-        {
-            var l = _pointScratch[i];
-            _pointPos[i] = Coords.ToRaylib(l.Transform.Position);
-            _pointColor[i] = Rgb(l.Color) * l.Intensity;
-            _pointRange[i] = Math.Max(0.01f, l.Range);
-        }
         _ambient = ambient;
         _sunDir = sun is null ? new Vector3(0, -1, 0) : Coords.ToRaylib(sun.Direction);
         _sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
@@ -226,19 +282,40 @@ public sealed unsafe class SceneRenderer : IDisposable
             _sunDir = Coords.ToRaylib(Quat.Euler(50f, 30f, 0f).Rotate(Vec.Forward));
             _sunColor = new Vector3(0.7f);
         }
-        _pointCount = n;
-        _instanced.SetLights(_ambient, _sunDir, _sunColor, n, _pointPos, _pointColor, _pointRange);
+        _viewStamp++;
+    }
+
+    /// <summary>Gives <paramref name="shader"/> the view's light and the point lights that reach the box (Raylib space).</summary>
+    private void LightFor(LitShader shader, Vector3 min, Vector3 max)
+    {
+        if (shader.ViewStamp != _viewStamp)
+        {
+            shader.SetAmbientAndSun(_ambient, _sunDir, _sunColor);
+            shader.ViewStamp = _viewStamp;
+            shader.LightStamp = -1;
+        }
+        _lights.Pick(min, max);
+        if (_lights.Mask >= 0 && shader.LightStamp == _lights.Stamp && shader.LightMask == _lights.Mask) return;
+        shader.SetPointLights(_lights.Picked, _lights.Positions, _lights.Colors, _lights.Ranges);
+        shader.LightStamp = _lights.Stamp;
+        shader.LightMask = _lights.Mask;
     }
 
     /// <summary>Sorts the frame's meshes once for every camera: merged static chunks, instanced batches of the moving
-    /// plain meshes, and the special ones drawn one by one.</summary>
+    /// plain meshes (each batch's instances laid out together in one shared array), and the special ones drawn one by
+    /// one.</summary>
     private void PrepareMeshes(RenderRegistry reg)
     {
-        foreach (var b in _batches.Values) b.Count = 0;
+        _active.Clear();
         _singles.Clear();
         _static.BeginFrame();
-        foreach (var r in reg.Meshes)
+        var meshes = reg.Meshes;
+        if (_assigned.Length < meshes.Count) Array.Resize(ref _assigned, Math.Max(meshes.Count, _assigned.Length * 2));
+        // First pass: which batch each renderer joins, and how many each batch gets.
+        for (int i = 0; i < meshes.Count; i++)
         {
+            var r = meshes[i];
+            _assigned[i] = null;
             if (!r.IsPlain)
             {
                 _singles.Add(r);
@@ -247,103 +324,198 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!_meshes.TryGet(r, out var mesh, out var fix, out int id)) continue;
             if (_static.Offer(r, id, mesh, fix)) continue;
             var tr = r.Transform;
-            var scale = tr.LossyScale;
-            if (MaxComponent(scale) < CoarseSize * Vector3.Distance(tr.Position, _lodEye) && _meshes.TryGetCoarse(id, out var coarse, out int coarseId))
+            var position = tr.Position;
+            if (MaxComponent(tr.LossyScale) < CoarseSize * Vector3.Distance(position, _lodEye) && _meshes.TryGetCoarse(id, out var coarse, out int coarseId))
             {
                 mesh = coarse;
                 id = coarseId;
             }
-            var key = new BatchKey(id, r.Lit, r.Layer);
-            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch { Lit = r.Lit, Layer = r.Layer };
-            batch.Mesh = mesh;
-            var m = Matrix4x4.Transpose(fix * Coords.ModelRowMajor(tr.Position, tr.Rotation, scale));
+            var key = new BatchKey(id, r.Lit, r.Layer, (int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize));
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();
+                batch.Key = key;
+                _batches.Add(key, batch);
+            }
+            if (batch.LastFrame != _frame)
+            {
+                batch.LastFrame = _frame;
+                batch.Count = 0;
+                batch.Mesh = mesh;
+                batch.Fix = fix;
+                batch.Radius = _meshes.BoundRadius(id);
+                _active.Add(batch);
+            }
+            batch.Count++;
+            _assigned[i] = batch;
+        }
+        int total = 0;
+        foreach (var b in _active)
+        {
+            b.Offset = total;
+            total += b.Count;
+            b.Count = 0;
+            b.Min = new Vector3(float.MaxValue);
+            b.Max = new Vector3(float.MinValue);
+        }
+        if (_matrices.Length < total) Array.Resize(ref _matrices, Math.Max(total, _matrices.Length * 2));
+        // Second pass: the instances, each batch's in its own stretch of the shared array.
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            if (_assigned[i] is not { } b) continue;
+            _assigned[i] = null;
+            var r = meshes[i];
+            var tr = r.Transform;
+            var scale = tr.LossyScale;
+            var m = Matrix4x4.Transpose(b.Fix * Coords.ModelRowMajor(tr.Position, tr.Rotation, scale));
             m.M41 = MathX.Clamp01(r.Color.R);
             m.M42 = MathX.Clamp01(r.Color.G);
             m.M43 = MathX.Clamp01(r.Color.B);
-            batch.Add(m);
+            _matrices[b.Offset + b.Count++] = m;
+            var p = Coords.ToRaylib(tr.Position);
+            var reach = new Vector3(b.Radius * MaxComponent(scale));
+            b.Min = Vector3.Min(b.Min, p - reach);
+            b.Max = Vector3.Max(b.Max, p + reach);
         }
         _static.EndOffers();
+        if (_frame % BatchIdleFrames == 0) ReleaseIdleBatches();
+    }
+
+    /// <summary>Gives the slots of batches nobody has used for a while back, so a level's keys do not pile up.</summary>
+    private void ReleaseIdleBatches()
+    {
+        // A dictionary may lose entries while it is walked, and its own enumerator allocates nothing.
+        foreach (var pair in _batches)
+        {
+            var b = pair.Value;
+            if (_frame - b.LastFrame <= BatchIdleFrames) continue;
+            _batches.Remove(pair.Key);
+            _spareBatches.Push(b);
+        }
     }
 
     private void DrawMeshes(in View cam)
     {
+        // The batches (characters, bullets: what stands in front) and the floor's chunks that can be seen, near first.
+        int n = 0;
+        foreach (var b in _active)
+        {
+            if (b.Count == 0 || !cam.Sees(b.Key.Layer)) continue;
+            var centre = (b.Min + b.Max) * 0.5f;
+            var centreGame = Coords.ToGame(centre);
+            if (!cam.MayContain(centreGame, (b.Max - b.Min).Length() * 0.5f, _aspect)) continue;
+            AddDraw(ref n, Vector3.DistanceSquared(centreGame, cam.Position), b);
+        }
+        int batches = n;
         foreach (var c in _static.Chunks)
         {
             if (c.Mesh.VaoId == 0 || !cam.Sees(c.Key.Layer)) continue;
             // A close third-person camera sees a few cells of a floor: the rest is not even sent.
-            var centre = (c.Min + c.Max) * 0.5f;
-            if (!cam.MayContain(Coords.ToGame(centre), (c.Max - c.Min).Length() * 0.5f, _aspect)) continue;
-            _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-            SetChunkLights(c);
-            _lit.SetSurface(0f, c.Key.Lit);
-            Raylib.DrawMesh(c.Mesh, _litMat, Matrix4x4.Identity);
-            DrawCalls++;
-            Instances += c.Members.Count;
+            var centreGame = Coords.ToGame((c.Min + c.Max) * 0.5f);
+            if (!cam.MayContain(centreGame, (c.Max - c.Min).Length() * 0.5f, _aspect)) continue;
+            AddDraw(ref n, Vector3.DistanceSquared(centreGame, cam.Position), c);
         }
-        _lit.SetLights(_ambient, _sunDir, _sunColor, _pointCount, _pointPos, _pointColor, _pointRange);
-        foreach (var b in _batches.Values)
+        Array.Sort(_drawKeys, _drawItems, 0, batches);
+        Array.Sort(_drawKeys, _drawItems, batches, n - batches);
+        // What is opaque is drawn without blending: the rasteriser writes its pixels instead of reading the frame back
+        // to mix them in, and a colour of full alpha mixed in is the colour itself, so the picture is the same.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < n; i++)
         {
-            if (b.Count == 0 || !cam.Sees(b.Layer)) continue;
-            _instMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-            _instanced.SetSurface(0f, b.Lit);
-            Raylib.DrawMeshInstanced(b.Mesh, _instMat, b.Transforms, b.Count);
-            DrawCalls++;
-            Instances += b.Count;
+            if (_drawItems[i] is Batch b) DrawBatch(b);
+            else DrawChunk((StaticBatcher.Chunk)_drawItems[i]);
+            _drawItems[i] = null!;
         }
         foreach (var r in _singles)
         {
             if (!cam.Sees(r.Layer)) continue;
-            if (!_meshes.TryGet(r, out var mesh, out var fix, out _)) continue;
+            if (!_meshes.TryGet(r, out var mesh, out var fix, out int id)) continue;
             var tr = r.Transform;
-            var model = Matrix4x4.Transpose(fix * Coords.ModelRowMajor(tr.Position, tr.Rotation, tr.LossyScale));
+            var scale = tr.LossyScale;
+            var model = Matrix4x4.Transpose(fix * Coords.ModelRowMajor(tr.Position, tr.Rotation, scale));
             float dissolve = MathX.Clamp01(r.GetFloat(MeshRenderer.Dissolve));
             if (dissolve >= 1f) continue;
             if (r.OutlineColor is { } oc && dissolve <= 0f)
             {
                 // The shell: the mesh blown up along its normals, fronts culled, so only its rim shows around the body.
                 Rlgl.DrawRenderBatchActive();
+                if (oc.A < 1f) Rlgl.EnableColorBlend();
                 Rlgl.SetCullFace(0);
                 _outlineMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(oc);
-                float width = 0.04f / Math.Max(0.05f, MaxComponent(tr.LossyScale));
+                float width = 0.04f / Math.Max(0.05f, MaxComponent(scale));
                 Raylib.SetShaderValue(_outline, _outlineWidthLoc, width, ShaderUniformDataType.Float);
                 Raylib.DrawMesh(mesh, _outlineMat, model);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.SetCullFace(1);
+                if (oc.A < 1f) Rlgl.DisableColorBlend();
                 DrawCalls++;
             }
-            _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(r.Color);
-            _lit.SetSurface(dissolve, r.Lit);
-            if (r.Color.A < 1f) Rlgl.DisableDepthMask();
-            Raylib.DrawMesh(mesh, _litMat, model);
-            if (r.Color.A < 1f) Rlgl.EnableDepthMask();
+            var (shader, material) = dissolve > 0f ? (_dissolve, _dissolveMat) : (_lit, _litMat);
+            var p = Coords.ToRaylib(tr.Position);
+            var reach = new Vector3(_meshes.BoundRadius(id) * MaxComponent(scale));
+            LightFor(shader, p - reach, p + reach);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(r.Color);
+            shader.SetSurface(dissolve, r.Lit);
+            bool translucent = r.Color.A < 1f;
+            if (translucent)
+            {
+                Rlgl.EnableColorBlend();
+                Rlgl.DisableDepthMask();
+            }
+            Raylib.DrawMesh(mesh, material, model);
+            if (translucent)
+            {
+                Rlgl.EnableDepthMask();
+                Rlgl.DisableColorBlend();
+            }
             DrawCalls++;
         }
+        Rlgl.EnableColorBlend();
     }
 
-    /// <summary>Only the point lights whose reach touches the chunk's box: most of a floor sees a handful.</summary>
-    private void SetChunkLights(StaticBatcher.Chunk c)
+    private void AddDraw(ref int n, float key, object item)
     {
-        int n = 0;
-        foreach (var l in _pointScratch)
+        if (n == _drawKeys.Length)
         {
-            if (n == Shaders.MaxPointLights) break;
-            var p = Coords.ToRaylib(l.Transform.Position);
-            var closest = Vector3.Clamp(p, c.Min, c.Max);
-            float range = Math.Max(0.01f, l.Range);
-            if (Vector3.DistanceSquared(closest, p) >= range * range) continue;
-            _chunkPos[n] = p;
-            _chunkColor[n] = Rgb(l.Color) * l.Intensity;
-            _chunkRange[n] = range;
-            n++;
+            Array.Resize(ref _drawKeys, n * 2);
+            Array.Resize(ref _drawItems, n * 2);
         }
-        _lit.SetLights(_ambient, _sunDir, _sunColor, n, _chunkPos, _chunkColor, _chunkRange);
+        _drawKeys[n] = key;
+        _drawItems[n] = item;
+        n++;
+    }
+
+    private void DrawBatch(Batch b)
+    {
+        LightFor(_instanced, b.Min, b.Max);
+        _instMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        _instanced.SetSurface(0f, b.Key.Lit);
+        fixed (Matrix4x4* transforms = &_matrices[b.Offset])
+            Raylib.DrawMeshInstanced(b.Mesh, _instMat, transforms, b.Count);
+        DrawCalls++;
+        Instances += b.Count;
+    }
+
+    private void DrawChunk(StaticBatcher.Chunk c)
+    {
+        LightFor(_lit, c.Min, c.Max);
+        _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        _lit.SetSurface(0f, c.Key.Lit);
+        Raylib.DrawMesh(c.DrawMesh, _litMat, Matrix4x4.Identity);
+        DrawCalls++;
+        Instances += c.Live;
     }
 
     /// <summary>Opaque plain sprites first, writing depth like meshes; then the translucent ones and those with a
-    /// picture (whose clear parts must not hide what lies behind them), far to near, without writing depth.</summary>
+    /// picture (whose clear parts must not hide what lies behind them), far to near, without writing depth. They all
+    /// go into Raylib's batch and reach the rasteriser in two flushes, not one per sprite.</summary>
     private void DrawSprites(World world, RenderRegistry reg, in View cam)
     {
+        if (reg.Sprites.Count == 0) return;
         int n = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         foreach (var s in reg.Sprites)
         {
             if (!cam.Sees(s.Layer)) continue;
@@ -361,19 +533,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             _spriteItems[n] = s;
             n++;
         }
-        if (n == 0) return;
-        Array.Sort(_spriteKeys, _spriteItems, 0, n);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        for (int i = 0; i < n; i++)
+        if (n > 0)
         {
-            var s = _spriteItems[i];
-            bool pictured = Sprites.TryGet(world, s.Sprite, out var texture);
-            DrawSprite(s, pictured ? texture : _white, pictured);
-            _spriteItems[i] = null!;
+            Array.Sort(_spriteKeys, _spriteItems, 0, n);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < n; i++)
+            {
+                var s = _spriteItems[i];
+                bool pictured = Sprites.TryGet(world, s.Sprite, out var texture);
+                DrawSprite(s, pictured ? texture : _white, pictured);
+                _spriteItems[i] = null!;
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawSprite(SpriteRenderer s, Texture2D texture, bool pictured)
@@ -391,21 +566,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         var hy = tr.Up * size.Y * 0.5f;
         var c = tr.Position;
         Vector3 c0 = c - hx - hy, c1 = c + hx - hy, c2 = c + hx + hy, c3 = c - hx + hy;
-        Rlgl.DisableBackfaceCulling();
-        // The texture after the mode: a change of mode starts a draw with the default (white) texture.
-        Rlgl.Begin(DrawMode.Triangles);
+        // A quad, as the billboards are: sprites of both kinds share Raylib's batch, and a change between quads and
+        // triangles inside one batch would shift the vertices of the draws after it. The texture after the mode: a
+        // change of mode starts a draw with the default (white) texture.
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(pictured ? texture.Id : _white.Id);
         Color(s.Color);
         Rlgl.TexCoord2f(0f, 1f); Vertex(c0);
         Rlgl.TexCoord2f(1f, 1f); Vertex(c1);
         Rlgl.TexCoord2f(1f, 0f); Vertex(c2);
-        Rlgl.TexCoord2f(0f, 1f); Vertex(c0);
-        Rlgl.TexCoord2f(1f, 0f); Vertex(c2);
         Rlgl.TexCoord2f(0f, 0f); Vertex(c3);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawEffects(World world, RenderRegistry reg, in View cam)
@@ -432,12 +604,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var trail in reg.Trails)
         {
             if (!cam.Sees(trail.Layer) || trail.Count < 2) continue;
-            for (int i = 0; i < trail.Count - 1; i++)
+            // Each point ends one segment and starts the next: its width and colour are worked out once.
+            var p0 = trail[0].Position;
+            float a0 = trail.Age01(0, now);
+            float w0 = MathX.LerpUnclamped(trail.StartWidth, trail.EndWidth, a0);
+            var c0 = ToRl(EngineColor.Lerp(trail.StartColor, trail.EndColor, a0));
+            for (int i = 1; i < trail.Count; i++)
             {
-                float a0 = trail.Age01(i, now), a1 = trail.Age01(i + 1, now);
-                Ribbon(trail[i].Position, trail[i + 1].Position,
-                    MathX.LerpUnclamped(trail.StartWidth, trail.EndWidth, a0), MathX.LerpUnclamped(trail.StartWidth, trail.EndWidth, a1),
-                    ToRl(EngineColor.Lerp(trail.StartColor, trail.EndColor, a0)), ToRl(EngineColor.Lerp(trail.StartColor, trail.EndColor, a1)));
+                var p1 = trail[i].Position;
+                float a1 = trail.Age01(i, now);
+                float w1 = MathX.LerpUnclamped(trail.StartWidth, trail.EndWidth, a1);
+                var c1 = ToRl(EngineColor.Lerp(trail.StartColor, trail.EndColor, a1));
+                Ribbon(p0, p1, w0, w1, c0, c1);
+                p0 = p1;
+                w0 = w1;
+                c0 = c1;
             }
         }
         foreach (var line in reg.Lines)
@@ -467,14 +648,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Two triangles p0 p1 p2, p0 p2 p3 (game space); p0 and p3 take colour ca, p1 and p2 colour cb.</summary>
     private void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, RlColor ca, RlColor cb)
     {
-        var r0 = Coords.ToRaylib(p0);
-        var r2 = Coords.ToRaylib(p2);
-        _effects.Add(r0, ca);
-        _effects.Add(Coords.ToRaylib(p1), cb);
-        _effects.Add(r2, cb);
-        _effects.Add(r0, ca);
-        _effects.Add(r2, cb);
-        _effects.Add(Coords.ToRaylib(p3), ca);
+        _effects.AddQuad(Coords.ToRaylib(p0), Coords.ToRaylib(p1), Coords.ToRaylib(p2), Coords.ToRaylib(p3), ca, cb);
     }
 
     /// <summary>3D text: projected to the screen and sized by distance, so labels stay crisp and face the viewer.</summary>
@@ -532,17 +706,23 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
+        foreach (var t in _targets.Values) t.Unload();
         _targets.Clear();
         Fonts.Dispose();
         Sprites.Dispose();
         _static.Dispose();
         _effects.Dispose();
         _meshes.Dispose();
+        if (_lit is null) return;
         Raylib.UnloadShader(_lit.Shader);
+        Raylib.UnloadShader(_dissolve.Shader);
         Raylib.UnloadShader(_instanced.Shader);
         Raylib.UnloadShader(_outline);
         Raylib.UnloadTexture(_white);
+        Rlgl.SetRenderBatchActive(null);
+        Rlgl.UnloadRenderBatch(*_batch);
+        NativeMemory.Free(_batch);
+        _batch = null;
     }
 
     /// <summary>What a draw needs of a camera; also the stand-in view of a scene without one.</summary>
@@ -586,28 +766,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private readonly record struct BatchKey(int Mesh, bool Lit, int Layer);
+    private readonly record struct BatchKey(int Mesh, bool Lit, int Layer, int CellX, int CellZ);
 
+    /// <summary>One instanced draw: its instances lie at [Offset, Offset + Count) of the shared array.</summary>
     private sealed class Batch
     {
+        public BatchKey Key;
         public Raylib_cs.Mesh Mesh;
-        public bool Lit;
-        public int Layer;
-        public Matrix4x4[] Transforms = new Matrix4x4[64];
-        public int Count;
+        public Matrix4x4 Fix;
+        public float Radius;
+        public int Offset, Count, LastFrame;
 
-        public void Add(Matrix4x4 m)
-        {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
-            Transforms[Count++] = m;
-        }
+        /// <summary>Raylib-space bounds of the instances.</summary>
+        public Vector3 Min, Max;
     }
 
-    /// <summary>The lit shader's uniform locations.</summary>
-    private readonly struct LitShader
+    /// <summary>The lit shader's uniform locations, and what it was last given, so a draw that needs the same lights
+    /// as the one before it sends nothing.</summary>
+    private sealed class LitShader
     {
         public readonly Shader Shader;
         private readonly int _ambient, _sunDir, _sunColor, _count, _pos, _color, _range, _dissolve, _unlit;
+        public long ViewStamp = -1, LightStamp = -1, LightMask;
 
         public LitShader(Shader s)
         {
@@ -623,11 +803,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             _unlit = Raylib.GetShaderLocation(s, "unlit");
         }
 
-        public void SetLights(Vector3 ambient, Vector3 sunDir, Vector3 sunColor, int count, Vector3[] pos, Vector3[] color, float[] range)
+        public void SetAmbientAndSun(Vector3 ambient, Vector3 sunDir, Vector3 sunColor)
         {
             Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, _sunDir, Vector3.Normalize(sunDir), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
+        }
+
+        public void SetPointLights(int count, Vector3[] pos, Vector3[] color, float[] range)
+        {
             Raylib.SetShaderValue(Shader, _count, count, ShaderUniformDataType.Int);
             if (count == 0) return;
             Raylib.SetShaderValueV(Shader, _pos, pos, ShaderUniformDataType.Vec3, count);
@@ -637,7 +821,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         public void SetSurface(float dissolve, bool lit)
         {
-            Raylib.SetShaderValue(Shader, _dissolve, dissolve, ShaderUniformDataType.Float);
+            if (_dissolve >= 0) Raylib.SetShaderValue(Shader, _dissolve, dissolve, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(Shader, _unlit, lit ? 0f : 1f, ShaderUniformDataType.Float);
         }
     }

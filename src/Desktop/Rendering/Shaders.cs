@@ -1,8 +1,8 @@
 namespace Brevador.Desktop.Rendering;
 
 /// <summary>
-/// GLSL for the lit material (ambient, one directional light, point lights, dissolve) in a plain and an instanced
-/// flavour, and for the inflated outline shell.
+/// GLSL for the lit material (ambient, one directional light, point lights) in a plain and an instanced flavour, its
+/// dissolving kind, and the inflated outline shell.
 /// </summary>
 public static class Shaders
 {
@@ -54,7 +54,17 @@ public static class Shaders
         }
         """;
 
-    public static readonly string LitFragment = "#version 330\n#define MAX_POINT " + MaxPointLights + "\n" + """
+    /// <summary>The lit surface of everything that is not dissolving. It has no discard, so a software rasteriser can
+    /// test depth before it shades, and a pixel hidden behind what was drawn before it costs next to nothing.</summary>
+    public static readonly string LitFragment = Fragment(dissolve: false);
+
+    /// <summary>The same surface eaten away by noise, with a glowing rim, for the meshes that dissolve.</summary>
+    public static readonly string DissolveFragment = Fragment(dissolve: true);
+
+    private static string Fragment(bool dissolve) => "#version 330\n#define MAX_POINT " + MaxPointLights + "\n" +
+        (dissolve ? "#define DISSOLVE\n" : "") + FragmentBody;
+
+    private const string FragmentBody = """
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec3 objPos;
@@ -67,9 +77,11 @@ public static class Shaders
         uniform vec3 pointPos[MAX_POINT];
         uniform vec3 pointColor[MAX_POINT];
         uniform float pointRange[MAX_POINT];
-        uniform float dissolve;
         uniform float unlit;
         out vec4 finalColor;
+
+        #ifdef DISSOLVE
+        uniform float dissolve;
 
         float hash(vec3 p)
         {
@@ -86,16 +98,19 @@ public static class Shaders
             return mix(mix(mix(hash(i), hash(i + vec3(1,0,0)), f.x), mix(hash(i + vec3(0,1,0)), hash(i + vec3(1,1,0)), f.x), f.y),
                        mix(mix(hash(i + vec3(0,0,1)), hash(i + vec3(1,0,1)), f.x), mix(hash(i + vec3(0,1,1)), hash(i + vec3(1,1,1)), f.x), f.y), f.z);
         }
+        #endif
 
         void main()
         {
             float edge = 0.0;
+        #ifdef DISSOLVE
             if (dissolve > 0.0)
             {
                 float n = noise(objPos * 6.0);
                 if (n < dissolve) discard;
                 edge = 1.0 - smoothstep(0.0, 0.06, n - dissolve);
             }
+        #endif
             vec3 base = colDiffuse.rgb * fragTint.rgb;
             vec3 light = vec3(1.0);
             if (unlit < 0.5)

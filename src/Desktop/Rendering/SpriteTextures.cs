@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Brevador.Desktop.Rendering;
 
 /// <summary>
-/// The pictures of a world's sprite library as textures: each recipe is rasterised once, the first time its name is
-/// drawn, and kept. A name the library lacks is reported once and then drawn as a plain rectangle of its colour.
+/// The pictures of a world's sprite library as textures: every recipe is rasterised once, all together when the host
+/// prepares the library at start (a few dozen milliseconds that would otherwise fall on the first frame of the HUD),
+/// or when the library changes, and kept. A name the library lacks is reported once and then drawn as a plain
+/// rectangle of its colour.
 /// </summary>
 public sealed unsafe class SpriteTextures : IDisposable
 {
@@ -24,14 +26,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         texture = default;
         if (string.IsNullOrEmpty(name)) return false;
         var library = world.Services.Get<SpriteLibrary>();
-        int version = library?.Version ?? -1;
-        if (!ReferenceEquals(library, _library) || version != _version)
-        {
-            // Another library, or recipes changed: what was made from the old ones may be stale.
-            Unload();
-            _library = library;
-            _version = version;
-        }
+        if (!ReferenceEquals(library, _library) || (library?.Version ?? -1) != _version) Prepare(library);
         if (_textures.TryGetValue(name, out texture)) return true;
         if (_missing.Contains(name)) return false;
         if (library is null || !library.TryGet(name, out var recipe))
@@ -44,6 +39,25 @@ public sealed unsafe class SpriteTextures : IDisposable
         _textures[name] = texture;
         return true;
     }
+
+    /// <summary>Rasterises every recipe of <paramref name="world"/>'s sprite library now, so that no frame of play
+    /// pays for it.</summary>
+    public void Prepare(World world) => Prepare(world.Services.Get<SpriteLibrary>());
+
+    private void Prepare(SpriteLibrary? library)
+    {
+        if (ReferenceEquals(library, _library) && (library?.Version ?? -1) == _version) return;
+        // Another library, or recipes changed: what was made from the old ones may be stale.
+        Unload();
+        _library = library;
+        _version = library?.Version ?? -1;
+        if (library is null) return;
+        foreach (string name in library.Names)
+            if (library.TryGet(name, out var recipe)) _textures[name] = Upload(recipe);
+    }
+
+    /// <summary>Textures made so far.</summary>
+    public int Count => _textures.Count;
 
     private static Texture2D Upload(SpriteRecipe recipe)
     {

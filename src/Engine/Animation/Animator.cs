@@ -237,9 +237,14 @@ public sealed partial class Animator : Component
         if (Bind() is not { } g) return;
         float dt = World.Clock.Delta * (float.IsFinite(Speed) ? Speed : 0f);
         if (dt == 0f) return; // paused (time scale 0) or stopped: nothing moves, nothing fires, nothing is consumed
-        if (!g.Advance(dt)) return; // an event destroyed us
-        if (ApplyRootMotion) MoveByRootMotion(g);
-        g.WritePose();
+        var world = World;
+        long start = Diagnostics.FramePhases.Now;
+        if (g.Advance(dt)) // false: an event destroyed us
+        {
+            if (ApplyRootMotion) MoveByRootMotion(g);
+            g.WritePose();
+        }
+        world.Phases.AnimationTicks += Diagnostics.FramePhases.Now - start;
     }
 
     private Rigidbody? _rootBody;

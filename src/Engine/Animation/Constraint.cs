@@ -22,6 +22,13 @@ public abstract class Constraint : Component
 
     protected internal override void OnLateFrame()
     {
+        long start = Diagnostics.FramePhases.Now;
+        Pose();
+        World.Phases.AnimationTicks += Diagnostics.FramePhases.Now - start;
+    }
+
+    private void Pose()
+    {
         var t = Transform;
         // What we start from is the local rotation someone else last set (the animator, a script); if it is still the one we
         // wrote ourselves nobody posed it this frame, and blending from it again would creep towards the target.

@@ -50,6 +50,9 @@ public sealed class World : IDisposable
     public Scheduler Scheduler { get; }
     public PhysicsWorld Physics { get; }
 
+    /// <summary>Time spent in physics and animation so far, for the host's frame split.</summary>
+    public Diagnostics.FramePhases Phases { get; } = new();
+
     /// <summary>Platform services the host plugs in (audio, input, preferences, application facade ...), by type.</summary>
     public ServiceRegistry Services { get; }
 
@@ -160,7 +163,9 @@ public sealed class World : IDisposable
             }
             Clock.InPhysicsStep = true;
             _physicsStep.Run(static c => c.OnPhysicsStep());
+            long physicsStart = Diagnostics.FramePhases.Now;
             Physics.Step(step);
+            Phases.PhysicsTicks += Diagnostics.FramePhases.Now - physicsStart;
             Clock.InPhysicsStep = false;
             Clock.AdvanceFixed();
             Clock.Accumulator -= step;

@@ -8,7 +8,10 @@ public sealed class UsageException(string message) : Exception(message);
 /// <summary>
 /// The executable's flags. Their names and meanings are fixed so that scripts and CI keep working as the game
 /// grows: <c>--headless --frames N --seed S --scene NAME --prefs FILE --mobile --script FILE --dump FILE --report</c>,
-/// and <c>--screenshot FILE</c> (a picture of the last frame of a windowed run).
+/// <c>--screenshot FILE</c> (a picture of the last frame of a windowed run) and <c>--fixed-step</c> (a windowed run
+/// that steps 1/60 s a frame, as a headless one does, so that its pictures can be compared from run to run), and
+/// <c>--anchor empty|plain</c> (instead of the game, a yardstick for the frame times: an empty frame, or the
+/// render-stress scene drawn one call per mesh).
 /// </summary>
 public sealed record RunOptions
 {
@@ -22,6 +25,11 @@ public sealed record RunOptions
     public string? DumpFile { get; init; }
     public bool Report { get; init; }
     public string? ScreenshotFile { get; init; }
+    public bool FixedStep { get; init; }
+    public string? Anchor { get; init; }
+
+    /// <summary>The yardsticks <c>--anchor</c> runs.</summary>
+    public static readonly string[] Anchors = ["empty", "plain"];
     public bool Help { get; init; }
 
     /// <summary>Where the content's data files are read from; no flag sets it (the host uses the folder beside the
@@ -30,10 +38,10 @@ public sealed record RunOptions
 
     public const string Usage =
         "usage: Brevador [--headless] [--frames N] [--seed S] [--scene NAME] [--prefs FILE] [--mobile]\n" +
-        "                [--script FILE] [--dump FILE] [--report] [--screenshot FILE]";
+        "                [--script FILE] [--dump FILE] [--report] [--screenshot FILE] [--fixed-step] [--anchor empty|plain]";
 
     private static readonly string[] Flags =
-        ["--headless", "--frames", "--seed", "--scene", "--prefs", "--mobile", "--script", "--dump", "--report", "--screenshot", "--help", "-h"];
+        ["--headless", "--frames", "--seed", "--scene", "--prefs", "--mobile", "--script", "--dump", "--report", "--screenshot", "--fixed-step", "--anchor", "--help", "-h"];
 
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
@@ -76,13 +84,20 @@ public sealed record RunOptions
                 "--dump" => o with { DumpFile = FileName() },
                 "--report" => o with { Report = true },
                 "--screenshot" => o with { ScreenshotFile = FileName() },
+                "--fixed-step" => o with { FixedStep = true },
+                "--anchor" => o with { Anchor = AnchorName(Value()) },
                 _ => o with { Help = true },
             };
         }
         if (o.Headless && o.ScreenshotFile is not null)
             throw new UsageException("--screenshot needs a window: it cannot be used with --headless.");
+        if (o.Headless && o.Anchor is not null)
+            throw new UsageException("--anchor measures drawing in a window: it cannot be used with --headless.");
         return o;
     }
+
+    private static string AnchorName(string v) => Array.IndexOf(Anchors, v) >= 0 ? v
+        : throw new UsageException($"--anchor needs one of {string.Join(", ", Anchors)}, not \"{Printable.Of(v, 40)}\".");
 
     /// <summary>
     /// Refuses, before anything runs, an output file (<c>--dump</c>, <c>--screenshot</c>, and the <c>dump</c> and

@@ -47,12 +47,19 @@ public sealed class InputSystem : IWorldSystem
     public InputAction? FindAction(string path)
     {
         int slash = path.IndexOf('/');
-        string mapName = slash >= 0 ? path[..slash] : "";
-        string actionName = slash >= 0 ? path[(slash + 1)..] : path;
+        return slash < 0 ? Find(default, path, anyMap: true) : Find(path.AsSpan(0, slash), path.AsSpan(slash + 1), anyMap: false);
+    }
+
+    /// <summary>The action <paramref name="action"/> of the map <paramref name="map"/> (ignoring case), without making
+    /// a path string: callers that look an action up every frame use this.</summary>
+    public InputAction? FindAction(string map, string action) => Find(map, action, anyMap: false);
+
+    private InputAction? Find(ReadOnlySpan<char> map, ReadOnlySpan<char> action, bool anyMap)
+    {
         foreach (var a in _actions)
         {
-            if (a is null || !a.Name.Equals(actionName, StringComparison.OrdinalIgnoreCase)) continue;
-            if (slash < 0 || a.Map.Name.Equals(mapName, StringComparison.OrdinalIgnoreCase)) return a;
+            if (a is null || !action.Equals(a.Name, StringComparison.OrdinalIgnoreCase)) continue;
+            if (anyMap || map.Equals(a.Map.Name, StringComparison.OrdinalIgnoreCase)) return a;
         }
         return null;
     }

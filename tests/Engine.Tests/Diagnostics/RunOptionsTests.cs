@@ -11,14 +11,20 @@ public class RunOptionsTests
         var o = RunOptions.Parse(new[]
         {
             "--headless", "--frames", "600", "--seed", "-7", "--scene", "render-stress", "--prefs", "p.json",
-            "--mobile", "--script", "s.txt", "--dump", "d.json", "--report",
+            "--mobile", "--script", "s.txt", "--dump", "d.json", "--report", "--fixed-step",
         });
         Assert.Equal(new RunOptions
         {
             Headless = true, Frames = 600, Seed = -7, Scene = "render-stress", PrefsFile = "p.json", Mobile = true,
-            ScriptFile = "s.txt", DumpFile = "d.json", Report = true,
+            ScriptFile = "s.txt", DumpFile = "d.json", Report = true, FixedStep = true,
         }, o);
     }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("plain")]
+    public void A_yardstick_is_named_by_anchor(string name)
+        => Assert.Equal(name, RunOptions.Parse(["--anchor", name, "--frames", "600", "--report"]).Anchor);
 
     [Fact]
     public void Nothing_given_means_a_windowed_run_until_quit()
@@ -43,6 +49,9 @@ public class RunOptionsTests
     [InlineData("--prefs", "")]
     [InlineData("--dump", " ")]
     [InlineData("--script", "")]
+    [InlineData("--anchor", "fast")]
+    [InlineData("--anchor")]
+    [InlineData("--headless", "--anchor", "empty")]
     public void Bad_command_lines_are_refused(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => RunOptions.Parse(args));

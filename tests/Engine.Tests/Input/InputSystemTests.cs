@@ -22,4 +22,21 @@ public class InputSystemTests
         Assert.Equal(new[] { false, true, false, false, true }, seen);
         Assert.False(f.System.WasPressedThisFrame(MouseButton.Right));
     }
+
+    [Theory]
+    [InlineData("Player", "Move", "Move")]
+    [InlineData("player", "JUMP", "Jump")]
+    [InlineData("Player", "Fly", null)]
+    [InlineData("UI", "Move", null)]
+    public void An_action_is_found_by_map_and_name_as_by_its_path_and_without_garbage(string map, string action, string? expected)
+    {
+        using var f = new InputFixture();
+        Assert.Same(f.System.FindAction(map + "/" + action), f.System.FindAction(map, action));
+        Assert.Equal(expected, f.System.FindAction(map, action)?.Name);
+        if (expected is not null) Assert.Same(f.System.FindAction(action), f.System.FindAction(map, action));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) f.System.FindAction(map, action);
+        f.System.FindAction("Player/Move");
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
 }
