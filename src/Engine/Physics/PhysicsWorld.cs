@@ -275,7 +275,17 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = _sim.CreateRigidBody();
         JitterReserve.ReserveBody(body, touching: 16);
         JitterReserve.KeepIslandPool(_sim);
+        KeepSleeperRoom();
         return body;
+    }
+
+    private int _sleeperRoom;
+
+    /// <summary>Bodies are made while a level loads; the room for them all to fall asleep at once is made with them.</summary>
+    private void KeepSleeperRoom()
+    {
+        int bodies = _sim.RigidBodies.Count;
+        if (bodies > _sleeperRoom) _sleeperRoom = JitterReserve.ReserveSleepers(_sim, bodies);
     }
 
     /// <summary>A static collider's body, with room in its sets for what touches it at once: a few bodies against a
@@ -283,6 +293,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private JBody NewStaticBody(Collider c)
     {
         var body = _sim.CreateRigidBody();
+        KeepSleeperRoom();
         if (c.IsTrigger)
         {
             JitterReserve.ReserveBody(body, 0);
