@@ -100,9 +100,10 @@ public class AudioPlayerTests
     {
         var backend = new RecordingAudioBackend();
         string[] clips = ["a", "b", "c"];
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int played = RecordingAudioBackend.KeptSounds * 3 + 10;
-        for (int i = 0; i < played; i++) backend.PlayOneShot(clips[i % 3], i);
+        backend.PlayOneShot(clips[0], 0); // the first call runs its code for the first time
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < played; i++) backend.PlayOneShot(clips[i % 3], i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         Assert.Equal(RecordingAudioBackend.KeptSounds, backend.Sounds.Count);
