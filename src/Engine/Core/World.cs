@@ -35,6 +35,7 @@ public sealed class World : IDisposable
         Scheduler = new Scheduler(this);
         Physics = new PhysicsWorld(this);
         Services = new ServiceRegistry();
+        Physics.WarmUpOnce(this);
         _current = this;
     }
 
