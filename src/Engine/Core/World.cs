@@ -209,6 +209,10 @@ public sealed class World : IDisposable
             _destroyFault = null;
             fault.Throw();
         }
+        // Colliders switched on or made during the frame join the simulation now, in the frame that made them, not
+        // at the start of the next step: a level's decorations made in its last frame under the loading screen
+        // would otherwise join in the first frame of play. The step would do the same work; only the frame differs.
+        Physics.Flush();
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame(this);
     }
 
