@@ -90,6 +90,26 @@ public class BattleFrameAllocationTests
         if (repairedFartChip) Assert.Contains(world.FindObjectsOfType<Enemy>(), e => e.Statuses.Contains(Status.StatusType.Poison));
     }
 
+    [Fact]
+    public void An_enemy_made_in_a_fight_allocates_nothing_from_its_first_frame_on()
+    {
+        using var f = new FloorWorld(seed: 5);
+        var room = f.RoomA;
+        f.Enter(room);
+        f.StepSeconds(0.2f);
+        var template = f.Game.Content!.FindTemplate(EnemyContent.Enemy)!;
+        var at = room.Transform.Position + new Vector3(3f, 0.05f, 0f);
+        GameObject.Instantiate(template, at, Quaternion.Identity, room.Transform); // the first one runs the code once
+        f.StepSeconds(1f);
+
+        var enemy = GameObject.Instantiate(template, at, Quaternion.Identity, room.Transform).GetComponent<Enemy>()!;
+        f.World.Physics.SyncTransforms(); // it joins the physics in the frame that makes it, as a wave's enemies do
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.StepSeconds(0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(at, enemy.Transform.Position); // it came for the player
+    }
+
     /// <summary>A frame; a struck player is healed back at once (as a potion would), so the fight goes on.</summary>
     private static void Frame(FloorWorld f, PlayerStats stats)
     {
