@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brevador.Content;
 using Brevador.Content.Enemies;
+using Brevador.Content.Weapons;
 using Brevador.Engine;
 using Brevador.Engine.Input;
 using Brevador.Game;
@@ -11,7 +12,8 @@ namespace Brevador.Bench;
 /// <summary>
 /// One frame of a real level's first battle room: the floor generated from a fixed seed, the player walked in
 /// through the room's gate so that its gates shut and its first wave comes, the crowd made up to twelve enemies,
-/// and the player holding the trigger of the starting pistol. Everything a level runs in a fight is in the frame:
+/// and the player holding the trigger of the starting pistol, or of the spread gun (several bullets a shot, the gun of
+/// the executable's battle-room scene). Everything a level runs in a fight is in the frame:
 /// the room's wave flow, gates, the whole floor's components, the HUD, enemies, shots and hits, physics. Nobody dies,
 /// so the frames stay alike. One operation is one frame of 1/60 s; the allocated column is the garbage per frame.
 /// </summary>
@@ -25,6 +27,8 @@ public class BattleRoomFrameBench
     private World _world = null!;
     private RoomManager _room = null!;
 
+    [Params(WeaponContent.Pistol, WeaponContent.SpreadGun)]
+    public string Weapon { get; set; } = WeaponContent.Pistol;
 
     [GlobalSetup]
     public void Setup()
@@ -61,8 +65,14 @@ public class BattleRoomFrameBench
             e.Health.Value = 1_000_000;
             e.Attack = 0;
         }
+        var attack = player.PlayerAttack!;
+        if (Weapon != WeaponContent.Pistol && attack.WeaponPoint is { } point)
+        {
+            attack.TakeNewWeapon(GameObject.Instantiate(GameContent.Current.FindTemplate(Weapon)!, point));
+            _world.Step(Frame);
+        }
         // Free shots: an energy bar that moved with every shot would make a new text on every frame.
-        player.PlayerAttack!.GetCurrentWeapon()!.InGameData.EnergyCost = 0;
+        attack.GetCurrentWeapon()!.InGameData.EnergyCost = 0;
         input.FindAction("Player/Attack")!.Press();
         // Let the crowd close in and the cycles fall out of step with each other.
         _world.StepSeconds(6f, Frame);

@@ -47,6 +47,9 @@ public sealed class GameContent
     public static GameContent Install(World world, string? dataFolder = null)
     {
         ArgumentNullException.ThrowIfNull(world);
+        // The game's code is compiled in the background while the start menu shows, not at its first call in play.
+        CodeWarmer.StartOnce(typeof(World).Assembly, typeof(Game.PlayerController).Assembly, typeof(GameContent).Assembly,
+            typeof(global::Kestrune.RoomGenerator).Assembly);
         world.MakeCurrent();
         PlugAudioPlayer(world);
         var content = new GameContent(world, dataFolder ?? DefaultDataFolder);

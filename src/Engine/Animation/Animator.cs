@@ -223,6 +223,15 @@ public sealed partial class Animator : Component
 
     // ---- the frame -------------------------------------------------------------------------
 
+    /// <summary>The graph and the event tables are made as the animator is (a level's load, a wave's spawn), not at
+    /// its first frame or first parameter call: for a character those are a frame of play, and the graph of a
+    /// rigged one is most of what its first frame would cost. Bones made after the animator are found at the first
+    /// frame, and a controller given later is bound when first used, as before.</summary>
+    protected internal override void OnCreated()
+    {
+        if (Bind() is { } g) PrepareEventReceivers(g.Controller);
+    }
+
     protected internal override void OnFirstFrame()
     {
         // Show the first pose before anything moves, so a character never appears in its bind pose for a frame.

@@ -35,6 +35,7 @@ public sealed class World : IDisposable
         Scheduler = new Scheduler(this);
         Physics = new PhysicsWorld(this);
         Services = new ServiceRegistry();
+        Physics.WarmUpOnce(this);
         _current = this;
     }
 
@@ -208,6 +209,10 @@ public sealed class World : IDisposable
             _destroyFault = null;
             fault.Throw();
         }
+        // Colliders switched on or made during the frame join the simulation now, in the frame that made them, not
+        // at the start of the next step: a level's decorations made in its last frame under the loading screen
+        // would otherwise join in the first frame of play. The step would do the same work; only the frame differs.
+        Physics.Flush();
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame(this);
     }
 

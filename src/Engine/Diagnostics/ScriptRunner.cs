@@ -45,9 +45,9 @@ public sealed class ScriptRunner
             ScriptVerb.Slide => _driver.Slide(c.Text, c.X),
             ScriptVerb.Press => _driver.Press(c.Text),
             ScriptVerb.Release => _driver.Release(c.Text),
-            ScriptVerb.Move => Do(() => _driver.Move(new Vector2(c.X, c.Y))),
-            ScriptVerb.Look => Do(() => _driver.Look(new Vector2(c.X, c.Y))),
-            ScriptVerb.Dump => Do(() => _driver.Dump(c.Text)),
+            ScriptVerb.Move => Move(new Vector2(c.X, c.Y)),
+            ScriptVerb.Look => Look(new Vector2(c.X, c.Y)),
+            ScriptVerb.Dump => Dump(c.Text),
             ScriptVerb.Screenshot => _driver.Screenshot(c.Text),
             ScriptVerb.Hold => _driver.Hold(c.Text),
             ScriptVerb.Drag => _driver.Drag(new Vector2(c.X, c.Y)),
@@ -72,9 +72,23 @@ public sealed class ScriptRunner
         return true;
     }
 
-    private static bool Do(Action a)
+    // Plain calls rather than lambdas: a lambda over the command would make a closure at every command run, in the
+    // middle of the frames a script measures.
+    private bool Move(Vector2 value)
     {
-        a();
+        _driver.Move(value);
+        return true;
+    }
+
+    private bool Look(Vector2 delta)
+    {
+        _driver.Look(delta);
+        return true;
+    }
+
+    private bool Dump(string file)
+    {
+        _driver.Dump(file);
         return true;
     }
 }

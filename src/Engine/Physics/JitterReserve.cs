@@ -179,6 +179,20 @@ internal static class JitterReserve
         }
     }
 
+    private static readonly FieldInfo? Sleepers = typeof(JWorld).GetField("inactivateIslands", Fields);
+
+    /// <summary>Room in the list of islands that go to sleep in one step for every body the world holds: a floor's
+    /// pooled bodies all settle in the same step a second after they were made, and the list would grow then, in
+    /// the first fight. Returns how many it has room for now (no limit when Jitter has no such list), so that the caller
+    /// asks again only when the world has outgrown it.</summary>
+    public static int ReserveSleepers(JWorld sim, int bodies)
+    {
+        if (Sleepers?.GetValue(sim) is not ICollection list) return int.MaxValue;
+        int room = Math.Max(2 * bodies, 64);
+        EnsureCapacity(list, room);
+        return room;
+    }
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<RigidBody> Members(Island island);
 

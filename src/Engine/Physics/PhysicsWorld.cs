@@ -55,6 +55,10 @@ public sealed partial class PhysicsWorld : IDisposable
         Reserve(bodies: 64, colliders: 256, contacts: 256);
     }
 
+    /// <summary>The first world made on a thread runs the physics' first contacts, sweeps, events and rays once in a
+    /// scene of its own (<see cref="PhysicsWarmUp"/>), so that no game frame pays for them.</summary>
+    internal void WarmUpOnce(World owner) => PhysicsWarmUp.RunOnce(owner);
+
     /// <summary>Makes room ahead, in our tables and in Jitter's, for this many more bodies and colliders in the
     /// simulation and touching pairs at once, so that a fight bigger than any before it grows nothing. A level
     /// calls it while it loads.</summary>
@@ -281,7 +285,17 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = _sim.CreateRigidBody();
         JitterReserve.ReserveBody(body, touching: 16);
         JitterReserve.KeepIslandPool(_sim);
+        KeepSleeperRoom();
         return body;
+    }
+
+    private int _sleeperRoom;
+
+    /// <summary>Bodies are made while a level loads; the room for them all to fall asleep at once is made with them.</summary>
+    private void KeepSleeperRoom()
+    {
+        int bodies = _sim.RigidBodies.Count;
+        if (bodies > _sleeperRoom) _sleeperRoom = JitterReserve.ReserveSleepers(_sim, bodies);
     }
 
     /// <summary>A static collider's body, with room in its sets for what touches it at once: a few bodies against a
@@ -289,6 +303,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private JBody NewStaticBody(Collider c)
     {
         var body = _sim.CreateRigidBody();
+        KeepSleeperRoom();
         if (c.IsTrigger)
         {
             JitterReserve.ReserveBody(body, 0);

@@ -35,6 +35,42 @@ public class AnimatorTemplateTests
         Assert.Equal(Vector3.Zero, template.Transform.Find("Hips")!.LocalPosition);
     }
 
+    private sealed class Listener : Component
+    {
+        public int Hits;
+        public void Hit() => Hits++;
+    }
+
+    [Fact]
+    public void A_copy_is_ready_as_it_is_made_so_its_first_trigger_and_first_frames_allocate_nothing()
+    {
+        using var world = new World();
+        var c = new AnimatorController().AddTrigger("Attack");
+        var layer = c.AddLayer("Base");
+        layer.AddState("Idle", Rig.Hold("idle", 0f)).AddTransition("Attack").WhenTrigger("Attack").Over(0f);
+        layer.AddState("Attack", Rig.Hold("attack", 5f, length: 0.3f).AddEvent(0.1f, "Hit"));
+        var template = world.CreateTemplate("Enemy", root =>
+        {
+            new GameObject("Spine", new GameObject("Hips", root.Transform).Transform);
+            root.AddComponent<Listener>();
+            root.AddComponent<Animator>().Controller = c;
+        });
+        int attack = Animator.StringToHash("Attack");
+        void Strike(GameObject copy)
+        {
+            copy.GetComponent<Animator>()!.SetTrigger(attack);
+            world.StepFrames(3, 0.1f);
+        }
+        Strike(GameObject.Instantiate(template)); // runs the code once
+
+        var one = GameObject.Instantiate(template);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Strike(one);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(5f, one.Transform.Find("Hips")!.LocalPosition.X);
+        Assert.Equal(1, one.GetComponent<Listener>()!.Hits);
+    }
+
     [Fact]
     public void Swapping_the_controller_rebinds_and_no_controller_warns_once()
     {

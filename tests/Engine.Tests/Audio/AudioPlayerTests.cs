@@ -94,4 +94,26 @@ public class AudioPlayerTests
         Assert.True(backend.HasClip("anything"));
         Assert.False(new RecordingAudioBackend(new[] { "a" }).HasClip("b"));
     }
+
+    [Fact]
+    public void A_long_run_keeps_the_latest_sounds_in_order_without_growing()
+    {
+        var backend = new RecordingAudioBackend();
+        string[] clips = ["a", "b", "c"];
+        int played = RecordingAudioBackend.KeptSounds * 3 + 10;
+        backend.PlayOneShot(clips[0], 0); // the first call runs its code for the first time
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < played; i++) backend.PlayOneShot(clips[i % 3], i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(RecordingAudioBackend.KeptSounds, backend.Sounds.Count);
+        Assert.Equal(played - RecordingAudioBackend.KeptSounds, backend.Sounds[0].Volume);
+        Assert.Equal(played - 1, backend.Sounds[^1].Volume);
+        Assert.Equal(backend.Sounds.Select(s => s.Clip), backend.SoundNames);
+        Assert.Equal(clips[(played - 1) % 3], backend.SoundNames[^1]);
+
+        backend.ClearSounds();
+        backend.PlayOneShot("d", 1f);
+        Assert.Equal(["d"], backend.SoundNames);
+    }
 }

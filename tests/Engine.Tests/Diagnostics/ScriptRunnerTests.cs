@@ -95,4 +95,31 @@ public class ScriptRunnerTests
         Assert.StartsWith(where, e.Message);
         Assert.Contains(why, e.Message);
     }
+
+    private sealed class Quiet : IScriptDriver
+    {
+        public Vector2 Moved, Looked;
+        public bool Click(string widget) => true;
+        public bool Slide(string widget, float value) => true;
+        public bool Press(string action) => true;
+        public bool Release(string action) => true;
+        public void Move(Vector2 value) => Moved = value;
+        public void Look(Vector2 delta) => Looked = delta;
+        public void Dump(string file) { }
+        public bool Screenshot(string file) => true;
+    }
+
+    [Fact]
+    public void Running_the_commands_of_a_measured_run_allocates_nothing()
+    {
+        var lines = string.Concat(Enumerable.Repeat("move 0 1\nlook 40 0\npress Attack\nrelease Attack\nwait 1\n", 50));
+        var d = new Quiet();
+        var runner = new ScriptRunner(RunScript.Parse("move 1 0\nlook 1 1\npress Attack\nwait 1\n" + lines), d);
+        runner.BeforeFrame();
+        runner.BeforeFrame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (!runner.Finished) runner.BeforeFrame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((new Vector2(0, 1), new Vector2(40, 0)), (d.Moved, d.Looked));
+    }
 }

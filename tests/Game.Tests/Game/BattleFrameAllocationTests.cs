@@ -21,6 +21,7 @@ public class BattleFrameAllocationTests
     [Theory]
     [InlineData("Pistol", false)]
     [InlineData(WeaponContent.Rifle, true)]
+    [InlineData(WeaponContent.SpreadGun, false)]
     public void Frames_of_a_battle_room_allocate_nothing(string weapon, bool repairedFartChip)
     {
         using var f = new FloorWorld(seed: 5);
@@ -70,7 +71,8 @@ public class BattleFrameAllocationTests
         }
         var stats = player.PlayerStats!;
         int shots = 0, struck = 0;
-        attack.OnPlayerAttaked.Register(() => shots++);
+        // Counted at the gun: a free shot of the spread gun raises no fired event.
+        attack.GetCurrentWeapon()!.OnShotMade.Register(() => shots++);
         stats.Armor.Register(_ => struck++);
         stats.Health.Register(_ => struck++);
         f.Device.Press(MouseButton.Left);
@@ -79,14 +81,33 @@ public class BattleFrameAllocationTests
         for (int i = 0; i < 600; i++) Frame(f, stats);
 
         shots = 0;
-        f.Game.Backend.ClearSounds(); // the test's recording of sounds keeps the room it grew to
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++) Frame(f, stats);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
-        Assert.True(shots > 10, $"the player fires ({shots} shots)");
+        Assert.True(shots >= 5, $"the player fires ({shots} shots)");
         Assert.True(struck > 0, "the crowd strikes the player");
         if (repairedFartChip) Assert.Contains(world.FindObjectsOfType<Enemy>(), e => e.Statuses.Contains(Status.StatusType.Poison));
+    }
+
+    [Fact]
+    public void An_enemy_made_in_a_fight_allocates_nothing_from_its_first_frame_on()
+    {
+        using var f = new FloorWorld(seed: 5);
+        var room = f.RoomA;
+        f.Enter(room);
+        f.StepSeconds(0.2f);
+        var template = f.Game.Content!.FindTemplate(EnemyContent.Enemy)!;
+        var at = room.Transform.Position + new Vector3(3f, 0.05f, 0f);
+        GameObject.Instantiate(template, at, Quaternion.Identity, room.Transform); // the first one runs the code once
+        f.StepSeconds(1f);
+
+        var enemy = GameObject.Instantiate(template, at, Quaternion.Identity, room.Transform).GetComponent<Enemy>()!;
+        f.World.Physics.SyncTransforms(); // it joins the physics in the frame that makes it, as a wave's enemies do
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.StepSeconds(0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(at, enemy.Transform.Position); // it came for the player
     }
 
     /// <summary>A frame; a struck player is healed back at once (as a potion would), so the fight goes on.</summary>

@@ -60,6 +60,7 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(2, GameController.Instance!.Level);
         Assert.Same(player, PlayerController.Instance);
         Assert.Single(_g.World.FindObjectsOfType<PlayerController>(includeInactive: true));
+        _g.Step(); // the new floor's first frame, still under the loading screen
         Assert.False(_g.Kit.IsOpen<UILoadingPanel>());
     }
 

@@ -39,4 +39,29 @@ public sealed class BattleRoomSceneTests
         Assert.Equal(stats.MaxHealth, stats.Health.Value);
         Assert.Equal(RoomManager.RoomStatus.InBattle, room.Status);
     }
+
+    [Fact]
+    public void From_the_first_frame_the_loading_screen_no_longer_covers_the_fight_allocates_nothing()
+    {
+        // Once before, so that what runs only the first time in a process (not in a level) is out of the way.
+        Fight(out _);
+        Fight(out long allocated);
+        Assert.Equal(0, allocated);
+    }
+
+    private static void Fight(out long allocated)
+    {
+        using var game = new GameWorld();
+        InputSystem.Install(game.World, new ScriptedInputDevice());
+        game.World.Random.Seed(5);
+        game.World.Scenes.LoadScene(BattleRoomScene.Name);
+        game.Step(2);
+        for (int i = 0; i < 120 && game.Kit.IsOpen<UILoadingPanel>(); i++) game.Step();
+        Assert.False(game.Kit.IsOpen<UILoadingPanel>());
+
+        // The frames the executable measures: the first one shown, the crowd's first frames among them, onwards.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(300);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }

@@ -127,6 +127,27 @@ public sealed class FloorGeneratorTests
         Assert.Equal(level != 3, f.Map.GeneratedPortal.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_loading_screen_stays_over_the_first_frame_of_the_built_floor_and_a_screen_put_up_again_is_left_up(bool putUpAgain)
+    {
+        using var g = new GameWorld();
+        g.World.Random.Seed(5);
+        g.Kit.OpenPanel<UILoadingPanel>();
+        g.World.Scenes.LoadScene(1);
+        int frames = 0;
+        while (g.World.FindObjectOfType<MapGenerator>() is not { Rooms.Count: 7 } && frames++ < 10) g.Step();
+        Assert.True(frames < 10, "the floor was built");
+        // The frame that built the floor is over; what it made has its first frame and first physics step next.
+        Assert.True(g.Kit.IsOpen<UILoadingPanel>());
+        if (putUpAgain) g.Kit.OpenPanel<UILoadingPanel>();
+        g.Step();
+        Assert.Equal(putUpAgain, g.Kit.IsOpen<UILoadingPanel>());
+        g.Step(30);
+        Assert.Equal(putUpAgain, g.Kit.IsOpen<UILoadingPanel>());
+    }
+
     [Fact]
     public void A_generator_told_not_to_build_makes_the_grid_only_and_still_closes_the_loading_screen()
     {

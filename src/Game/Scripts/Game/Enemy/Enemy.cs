@@ -69,6 +69,13 @@ public class Enemy : TargetableObject
     internal float AttackTimeLeft => _attackTimeoutDelta;
     internal float PatrolTimeLeft => _patrolTimeoutDelta;
 
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        // The list of renderers to dissolve gets its room as the enemy is made: the first frame refills it.
+        GameObject.GetComponentsInChildren(_dissolveMaterials);
+    }
+
     protected override void OnFirstFrame()
     {
         if (MaxHealth <= 0)

@@ -37,11 +37,17 @@ public class TargetableObject : Component
     // A death hands the statuses back through this list; it stays empty (no storage) until a death needs it.
     private readonly List<Status> _statusScratch = new(StatusKinds);
 
+    protected override void OnCreated()
+    {
+        // One status of each type may ride under it at once: their place is made as it is made (a wave spawned in
+        // a fight), not at its first frame of play or at the first poison.
+        Transform.ReserveChildren(StatusKinds);
+    }
+
     protected override void OnFirstFrame()
     {
         Health.Value = MaxHealth;
-        // One status of each type may ride under it at once: their place is made now, not at the first poison.
-        Transform.ReserveChildren(StatusKinds);
+        Transform.ReserveChildren(StatusKinds); // made by code, its children may have come after its creation
     }
 
     /// <summary>How many status types there are: an object carries at most one of each.</summary>

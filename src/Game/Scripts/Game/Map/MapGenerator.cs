@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Brevador.Engine;
+using Brevador.Engine.Kit;
 using Brevador.Engine.Physics;
 using Brevador.Engine.Rendering;
 using Brevador.Engine.UI;
@@ -85,8 +86,24 @@ public class MapGenerator : Component
         {
             InitializeMap();
             AddRoom();
+            LiftCoverNextFrame();
+            return;
         }
-        ScreenKit.Of(World).ClosePanel<UILoadingPanel>();
+        ScreenKit.Of(World).ClosePanel<UILoadingPanel>(); // nothing was built, so nothing is left to settle
+    }
+
+    /// <summary>What the floor made starts in the next frame (first frames, its bodies' first physics step), and that
+    /// is the heaviest frame of a level: the loading screen stays over it and goes after it. A screen that someone
+    /// put up again meanwhile (a development scene that sets up a fight behind it) is theirs to lift.</summary>
+    private void LiftCoverNextFrame()
+    {
+        var kit = ScreenKit.Of(World);
+        if (kit.GetPanel<UILoadingPanel>() is not { } cover) return;
+        int opens = cover.Opens;
+        Timers.DelayFrames(this, 1, () =>
+        {
+            if (cover.IsOpen && cover.Opens == opens) kit.ClosePanel(cover);
+        });
     }
 
     /// <summary>What the build cannot do without, said once in the log; what it can do without is left out with a warning.</summary>

@@ -91,7 +91,14 @@ public class BareHand : Component
 
     private void Forget(Enemy enemy)
     {
-        _enemiesInRange.Remove(enemy);
+        // By reference, as the list's own search would, without the comparer that makes at its first use (the first
+        // enemy to leave the range, in the middle of a fight).
+        for (int i = 0; i < _enemiesInRange.Count; i++)
+        {
+            if (!ReferenceEquals(_enemiesInRange[i], enemy)) continue;
+            _enemiesInRange.RemoveAt(i);
+            break;
+        }
         if (_enemiesInRange.Count == 0) _canUseBareHand = false;
     }
 

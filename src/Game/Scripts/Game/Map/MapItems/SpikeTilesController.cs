@@ -129,7 +129,7 @@ public class SpikeTilesController : Component
     /// <summary>One spike hit: damage, a number above the target, and a short immunity to every tile of this controller.</summary>
     public void NewTargetEntered(TargetableObject target, int damage)
     {
-        if (!target.IsAlive() || targets.Contains(target)) return;
+        if (!target.IsAlive() || IndexOf(target) >= 0) return;
         targets.Add(target);
         // Read before the hit: a killing blow may take the target away.
         var at = target.Transform.Position + DamageTextOffset;
@@ -140,9 +140,18 @@ public class SpikeTilesController : Component
         Timers.Delay(this, ImmunityTime, immunity.Expire);
     }
 
+    // By reference, as the list's own search would compare them, without the comparer it makes at its first use
+    // (in the middle of the first fight that reaches the spikes).
+    private int IndexOf(TargetableObject target)
+    {
+        for (int i = 0; i < targets.Count; i++)
+            if (ReferenceEquals(targets[i], target)) return i;
+        return -1;
+    }
+
     private void EndImmunity(Immunity immunity)
     {
-        if (immunity.Target is not null) targets.Remove(immunity.Target);
+        if (immunity.Target is not null && IndexOf(immunity.Target) is var at and >= 0) targets.RemoveAt(at);
         immunity.Target = null;
         _freeImmunities.Push(immunity);
     }
