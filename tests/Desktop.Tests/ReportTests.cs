@@ -39,6 +39,19 @@ public sealed partial class ReportTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_shown_again_adds_to_its_own_line()
+    {
+        // Into the game, home through the pause screen, and into the game again: a long session keeps one record a
+        // scene, not one a visit.
+        string output = Run("wait 20\nclick StartButton\nwait 80\nclick PauseButton\nwait 2\nclick BtnHome\nwait 60\nclick StartButton\nwait 80\n", 300);
+        var lines = Line().Matches(output).Select(m => (Frames: int.Parse(m.Groups[1].Value), Scene: m.Groups[3].Value)).ToList();
+        Assert.Equal(["start", "game", "all"], lines.Select(l => l.Scene));
+        Assert.Equal(300, lines[2].Frames);
+        Assert.Equal(300, lines[0].Frames + lines[1].Frames);
+        Assert.InRange(lines[0].Frames, 100, 200);
+    }
+
+    [Fact]
     public void A_run_into_the_game_reports_each_scene_and_the_whole_run_and_loading_frames_are_warm_up()
     {
         string output = Run("wait 20\nclick StartButton\nwait 80\n", 120);

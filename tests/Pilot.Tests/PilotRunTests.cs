@@ -130,7 +130,7 @@ public sealed class PilotRunTests
         // Nothing holds a finished level (the pilot's own last target once held its whole tree, a third more memory):
         // every load's memory stays within a fifth of the first's, whatever the level.
         foreach (var load in process.Loads)
-            Assert.InRange(load.GameBytes, process.Loads[0].GameBytes * 0.8, process.Loads[0].GameBytes * 1.2);
+            Assert.InRange(load.ManagedBytes, process.Loads[0].ManagedBytes * 0.8, process.Loads[0].ManagedBytes * 1.2);
     }
 
     private sealed class TempDir : IDisposable

@@ -54,7 +54,7 @@ public sealed class SoakTests : IDisposable
         if (run.Crash is not null) Assert.EndsWith("System.InvalidOperationException: x", judged);
     }
 
-    private static LevelLoad Load(int run, int level, long bytes, int sceneObjects = 3000, int handlers = 7, int idleOrbs = 5, string loadout = "Pistol", long frameRecord = 0)
+    private static LevelLoad Load(int run, int level, long bytes, int sceneObjects = 3000, int handlers = 7, int idleOrbs = 5, string loadout = "Pistol")
         => new()
         {
             Run = run,
@@ -63,7 +63,6 @@ public sealed class SoakTests : IDisposable
             SceneObjects = sceneObjects,
             KeptObjects = 61,
             ManagedBytes = bytes,
-            FrameRecordBytes = frameRecord,
             PoolsIdle = new(StringComparer.Ordinal) { ["EnergyOrb"] = idleOrbs },
             Handlers = new(StringComparer.Ordinal) { ["input.handlers"] = handlers },
         };
@@ -95,27 +94,6 @@ public sealed class SoakTests : IDisposable
         Assert.True(found.Count == 1, $"{what}: {string.Join("; ", found)}");
         Assert.EndsWith(finding, found[0]);
         Assert.Contains(SoakRunner.EnduranceFindings(Endurance(Load(0, 1, 1)), wanted: 100), f => f == "endurance: 1 level loads of the 100 asked");
-    }
-
-    [Fact]
-    public void The_hosts_record_of_every_frames_time_is_no_leak_across_levels()
-    {
-        // It grows with the frames played (and doubles its store as it does), whatever the levels hold.
-        var e = Endurance(Load(0, 1, 8_000_000), Load(0, 2, 8_300_000), Load(0, 3, 8_400_000, frameRecord: 864_000),
-            Load(1, 1, 11_000_000, frameRecord: 3_456_000));
-        Assert.Empty(SoakRunner.EnduranceFindings(e, wanted: 4));
-        Brevador.Game.Global.ResetInstance();
-        var host = new PilotHost(new Brevador.Engine.Diagnostics.RunOptions { Headless = true, Seed = 1, Scene = "arena", PrefsFile = Path.Combine(_dir, "prefs.json"), Frames = 5000 }) { Echo = false };
-        try
-        {
-            for (int i = 0; i < 20; i++) host.Step();
-            Assert.Equal(5000 * sizeof(double), Census.FrameRecordBytes(host.Session));
-        }
-        finally
-        {
-            host.Dispose();
-            Brevador.Game.Global.ResetInstance();
-        }
     }
 
     [Fact]

@@ -30,13 +30,6 @@ public sealed class LevelLoad
     public SortedDictionary<string, int> Handlers { get; init; } = new();
     public long ManagedBytes { get; init; }
 
-    /// <summary>Of <see cref="ManagedBytes"/>, the host's record of every frame's time (kept for the report line,
-    /// so it grows with the frames played, not with the levels).</summary>
-    public long FrameRecordBytes { get; init; }
-
-    /// <summary>The managed memory less the frame-time record: what a leak across levels would grow.</summary>
-    public long GameBytes => ManagedBytes - FrameRecordBytes;
-
     /// <summary>The carried weapons (in the order carried) and the chip: what the level's warm pools follow by design.</summary>
     public string Loadout { get; init; } = "";
 
@@ -105,7 +98,6 @@ public static class Census
             Handlers = handlers,
             Loadout = loadout,
             ManagedBytes = GC.GetTotalMemory(forceFullCollection: true),
-            FrameRecordBytes = FrameRecordBytes(session),
         };
     }
 
@@ -118,36 +110,6 @@ public static class Census
                 parts.Add(w.IsAlive() && w.GetComponent<Weapon>() is { } weapon ? weapon.InGameData.Name : "?");
         foreach (var chip in world.FindObjectsOfType<Chip>()) parts.Add("chip " + chip.GetType().Name);
         return string.Join(", ", parts);
-    }
-
-    /// <summary>The bytes of the frame-time stores (<see cref="FrameStats"/>) that <paramref name="session"/> holds,
-    /// whether in a field or in a list of them.</summary>
-    public static long FrameRecordBytes(object? session)
-    {
-        if (session is null) return 0;
-        long bytes = 0;
-        foreach (var f in session.GetType().GetFields(Instance))
-        {
-            var value = f.GetValue(session);
-            if (value is FrameStats stats) bytes += StoreBytes(stats);
-            else if (value is System.Collections.IEnumerable list and not string)
-                foreach (var item in list)
-                {
-                    if (item is FrameStats s) bytes += StoreBytes(s);
-                    else if (item is System.Runtime.CompilerServices.ITuple t)
-                        for (int i = 0; i < t.Length; i++)
-                            if (t[i] is FrameStats ts) bytes += StoreBytes(ts);
-                }
-        }
-        return bytes;
-
-        static long StoreBytes(FrameStats stats)
-        {
-            long n = 0;
-            foreach (var f in typeof(FrameStats).GetFields(Instance))
-                if (f.GetValue(stats) is Array a) n += (long)a.Length * System.Runtime.InteropServices.Marshal.SizeOf(a.GetType().GetElementType()!);
-            return n;
-        }
     }
 
     /// <summary>The handlers registered on what outlives a level, by where they are registered.</summary>

@@ -115,7 +115,7 @@ public sealed class SoakSummary
         {
             var loads = e.Loads;
             string memory = loads.Count >= 3
-                ? string.Create(inv, $"managed memory at load 3 {Mb(loads[2].ManagedBytes)} MB, at load {loads.Count} {Mb(loads[^1].ManagedBytes)} MB; less the host's frame-time record ({Mb(loads[2].FrameRecordBytes)} and {Mb(loads[^1].FrameRecordBytes)} MB) {Mb(loads[2].GameBytes)} and {Mb(loads[^1].GameBytes)} MB ({100.0 * (loads[^1].GameBytes - loads[2].GameBytes) / loads[2].GameBytes:+0.0;-0.0} %)")
+                ? string.Create(inv, $"managed memory at load 3 {Mb(loads[2].ManagedBytes)} MB, at load {loads.Count} {Mb(loads[^1].ManagedBytes)} MB ({100.0 * (loads[^1].ManagedBytes - loads[2].ManagedBytes) / loads[2].ManagedBytes:+0.0;-0.0} %)")
                 : "too few loads";
             Line(string.Create(inv, $"  one process, seed {e.Seed}: {e.Runs.Count} runs, {loads.Count} level loads; {memory}; loads held up against an earlier one of their level and loadout: {loads.Count(l => l.FirstLike(loads) != l)}, of those differing in objects, idle pool copies or handlers: {loads.Count(l => EnduranceDiffers(e, l))}"));
         }
@@ -274,7 +274,7 @@ public sealed class SoakRunner
         }
         if (e.Loads.Count >= 3)
         {
-            double growth = (double)(e.Loads[^1].GameBytes - e.Loads[2].GameBytes) / e.Loads[2].GameBytes;
+            double growth = (double)(e.Loads[^1].ManagedBytes - e.Loads[2].ManagedBytes) / e.Loads[2].ManagedBytes;
             if (Math.Abs(growth) > MemoryTolerance)
                 found.Add(string.Create(CultureInfo.InvariantCulture, $"endurance: managed memory at load {e.Loads.Count} is {100 * growth:+0.0;-0.0} % off load 3's"));
         }

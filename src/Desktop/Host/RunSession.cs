@@ -30,6 +30,7 @@ public sealed class RunSession : IScriptDriver, IDisposable
     private Scene? _segmentScene;
     private FrameStats _segment = null!;
     private bool _segmentWarming, _segmentStartedCovered, _coveredAtStart;
+    private int _visitFrames; // frames of the scene's present visit
 
     public RunSession(RunOptions options, IAudioBackend audio, RecordingAudioBackend record, IInputDevice input,
         IApplication app, Func<bool> quitRequested, RunScript? script)
@@ -76,7 +77,7 @@ public sealed class RunSession : IScriptDriver, IDisposable
         }
 
         if (script is not null) _script = new ScriptRunner(script, this);
-        Stats = new FrameStats(options.Frames ?? 4096);
+        Stats = new FrameStats();
         StartSegment();
     }
 
@@ -137,9 +138,9 @@ public sealed class RunSession : IScriptDriver, IDisposable
         // A frame that began or ended under a loading screen is loading, not play. A scene's warm-up is its first
         // frames, or, when it comes up under a loading screen, the frames until that screen has closed.
         bool covered = _coveredAtStart || Covered;
-        if (_segment.Frames == 0) _segmentStartedCovered = covered;
+        if (_visitFrames++ == 0) _segmentStartedCovered = covered;
         if (_segmentWarming)
-            _segmentWarming = _segmentStartedCovered ? covered : _segment.Frames + 1 <= FrameStats.WarmupFrames;
+            _segmentWarming = _segmentStartedCovered ? covered : _visitFrames <= FrameStats.WarmupFrames;
         Warming = _segmentWarming || covered;
     }
 
@@ -180,9 +181,19 @@ public sealed class RunSession : IScriptDriver, IDisposable
     private void StartSegment()
     {
         _segmentScene = World.Scenes.ActiveScene;
-        _segment = new FrameStats(Options.Frames ?? 4096);
-        _segments.Add((_segmentScene?.Name ?? "", _segment));
+        // A scene shown again (the game scene at every level, the start menu after every run) adds to its own line,
+        // so a long run keeps one store a scene, not one a visit.
+        string name = _segmentScene?.Name ?? "";
+        _segment = null!;
+        foreach (var (scene, stats) in _segments)
+            if (scene == name) _segment = stats;
+        if (_segment is null)
+        {
+            _segment = new FrameStats();
+            _segments.Add((name, _segment));
+        }
         _segmentWarming = true;
+        _visitFrames = 0;
     }
 
     /// <summary>At exit: the <c>--dump</c> file and the <c>--report</c> lines, one a scene, and one for the whole run

@@ -124,7 +124,7 @@ public static class WindowHost
         {
             if (anchor == EmptyFrameAnchor.Name)
             {
-                var stats = new FrameStats(options.Frames ?? 600);
+                var stats = new FrameStats();
                 EmptyFrameAnchor.Run(options.Frames ?? 600, stats);
                 if (options.Report) Console.WriteLine(stats.ReportLine(label));
                 return 0;

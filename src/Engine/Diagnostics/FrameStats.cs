@@ -17,14 +17,22 @@ public readonly record struct FrameSample(
 /// <c>warmup=W logic_ms=.. physics_ms=.. anim_ms=.. draw_ms=.. present_ms=.. draw_bytes_per_frame=.. gc0=.. gc1=.. gc2=..</c>
 /// (means over the measured frames; the collections counted over them). A warm-up frame (scene build, shader
 /// compilation, a loading screen) counts in <c>frames</c> and <c>warmup</c> but in nothing else.
+/// Frame times are kept as a histogram of 10-microsecond steps made at construction, so an hour of play grows nothing and a
+/// frame's recording never allocates; the 99th percentile is exact to the step, the mean and the maximum exact.
 /// </summary>
 public sealed class FrameStats
 {
     /// <summary>Frames at the start of a scene that are not measured, unless a loading screen covers it longer.</summary>
     public const int WarmupFrames = 10;
 
-    private double[] _times;
+    /// <summary>The histogram's step, and how far it reaches: a frame longer than that counts in its last bin.</summary>
+    public const double StepMs = 0.01;
+    public const double HistogramReachMs = 250;
+    private const int Bins = (int)(HistogramReachMs / StepMs) + 1;
+
+    private readonly int[] _histogram = new int[Bins];
     private int _count;
+    private double _sum, _max;
     private long _previousBytes = -1;
     private long _measuredBytes;
     private int _bytesFrames;
@@ -33,9 +41,8 @@ public sealed class FrameStats
     private readonly int[] _previousGc = new int[3];
     private readonly int[] _gcCounts = new int[3];
 
-    public FrameStats(int expectedFrames = 4096)
+    public FrameStats()
     {
-        _times = new double[Math.Max(16, expectedFrames)];
         for (int g = 0; g < 3; g++) _previousGc[g] = GC.CollectionCount(g);
     }
 
@@ -73,8 +80,11 @@ public sealed class FrameStats
             _measuredBytes += s.AllocatedBytes - previous;
             _bytesFrames++;
         }
-        if (_count == _times.Length) Array.Resize(ref _times, _times.Length * 2);
-        _times[_count++] = s.TotalMs;
+        double ms = double.IsFinite(s.TotalMs) ? Math.Max(0, s.TotalMs) : HistogramReachMs;
+        _histogram[(int)Math.Min(Bins - 1, Math.Round(ms / StepMs))]++;
+        _count++;
+        _sum += ms;
+        _max = Math.Max(_max, ms);
         _physics += s.PhysicsMs;
         _animation += s.AnimationMs;
         _draw += s.DrawMs;
@@ -82,28 +92,24 @@ public sealed class FrameStats
         _drawBytes += s.DrawBytes;
     }
 
-    public double MeanMs => _count == 0 ? 0 : Sum() / _count;
+    public double MeanMs => _count == 0 ? 0 : _sum / _count;
 
-    public double MaxMs
-    {
-        get
-        {
-            double max = 0;
-            for (int i = 0; i < _count; i++) max = Math.Max(max, _times[i]);
-            return max;
-        }
-    }
+    public double MaxMs => _max;
 
-    /// <summary>The nearest-rank 99th percentile.</summary>
+    /// <summary>The nearest-rank 99th percentile, to the histogram's step (never above the longest frame).</summary>
     public double P99Ms
     {
         get
         {
             if (_count == 0) return 0;
-            var sorted = _times.AsSpan(0, _count).ToArray();
-            Array.Sort(sorted);
-            int rank = (int)Math.Ceiling(0.99 * sorted.Length);
-            return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+            long rank = Math.Max(1, (long)Math.Ceiling(0.99 * _count));
+            long seen = 0;
+            for (int b = 0; b < Bins; b++)
+            {
+                seen += _histogram[b];
+                if (seen >= rank) return b == Bins - 1 ? _max : Math.Min(_max, b * StepMs);
+            }
+            return _max;
         }
     }
 
@@ -116,7 +122,7 @@ public sealed class FrameStats
     public double PresentMs => Mean(_present);
 
     /// <summary>Everything else the frames did: frame callbacks, timers, the script, input and audio.</summary>
-    public double LogicMs => _count == 0 ? 0 : Math.Max(0, (Sum() - _physics - _animation - _draw - _present) / _count);
+    public double LogicMs => _count == 0 ? 0 : Math.Max(0, (_sum - _physics - _animation - _draw - _present) / _count);
 
     public double DrawBytesPerFrame => _count == 0 ? 0 : (double)_drawBytes / _count;
 
@@ -125,13 +131,6 @@ public sealed class FrameStats
     public int Collections(int generation) => _gcCounts[generation];
 
     private double Mean(double total) => _count == 0 ? 0 : total / _count;
-
-    private double Sum()
-    {
-        double sum = 0;
-        for (int i = 0; i < _count; i++) sum += _times[i];
-        return sum;
-    }
 
     /// <summary>The report line; <paramref name="scene"/>, when given, ends it as <c>scene=NAME</c>.</summary>
     public string ReportLine(string? scene = null)

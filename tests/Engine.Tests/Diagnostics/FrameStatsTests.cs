@@ -7,7 +7,7 @@ public class FrameStatsTests
     [Fact]
     public void Warm_up_frames_count_but_are_not_measured()
     {
-        var s = new FrameStats(16);
+        var s = new FrameStats();
         for (int i = 0; i < FrameStats.WarmupFrames; i++) s.Record(500, 1000);
         // 100 measured frames: 1..100 ms, 64 bytes each.
         for (int i = 1; i <= 100; i++) s.Record(i, 1000 + 64L * i);
@@ -78,5 +78,33 @@ public class FrameStatsTests
         Assert.True(s.Collections(1) >= 1);
         Assert.True(s.Collections(0) >= s.Collections(1));
         Assert.Contains($" gc1={s.Collections(1)} ", s.ReportLine());
+    }
+
+    [Fact]
+    public void An_hour_of_frames_is_recorded_without_allocating_and_keeps_its_percentile()
+    {
+        var s = new FrameStats();
+        var sample = new FrameSample(0);
+        s.Record(sample, warmup: false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // 216,000 frames at 60 Hz: 1 % of them take 12.5 ms, the rest 4 ms, and one 400 ms hitch past the histogram.
+        for (int i = 1; i < 216_000; i++)
+            s.Record(new FrameSample(i % 100 == 0 ? 12.5 : 4.0), warmup: false);
+        s.Record(new FrameSample(400), warmup: false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(216_001, s.MeasuredFrames);
+        Assert.Equal(4.0, s.P99Ms, 6);
+        Assert.Equal(400, s.MaxMs);
+        Assert.InRange(s.MeanMs, 4.08, 4.09);
+    }
+
+    [Theory]
+    [InlineData(100, 0.1)]        // a handful of slow frames: the percentile is the slowest one
+    [InlineData(2_000, 300.0)]    // beyond the histogram's reach: the longest frame stands for them
+    public void The_percentile_of_a_few_long_frames_is_their_own_time(int frames, double slow)
+    {
+        var s = new FrameStats();
+        for (int i = 0; i < frames; i++) s.Record(new FrameSample(slow), warmup: false);
+        Assert.Equal(slow, s.P99Ms, 6);
     }
 }
