@@ -134,6 +134,36 @@ public class Chip : Component
     protected PlayerController? Player
         => PlayerController.Instance is { } p && p.IsAlive() && p.World == World ? p : null;
 
+    private float _musicVolume = 1f, _soundVolume = 1f;
+    private Action<float>? _onMusic, _onSound;
+
+    /// <summary>The smaller of the music and sound volumes last heard (see <see cref="FollowVolumes"/>), within 0 to 1.</summary>
+    protected float Volume => SmallerVolume(_musicVolume, _soundVolume);
+
+    /// <summary>Listens to the game's music and sound volumes for the chip's life, starting with their values now;
+    /// every change calls <see cref="OnVolumeChanged"/>.</summary>
+    protected void FollowVolumes()
+    {
+        _onMusic ??= v =>
+        {
+            _musicVolume = v;
+            OnVolumeChanged();
+        };
+        _onSound ??= v =>
+        {
+            _soundVolume = v;
+            OnVolumeChanged();
+        };
+        var audio = Global.Interface.Get<AudioSystem>();
+        audio.MusicVolume.RegisterWithInitValue(_onMusic).UnregisterWhenGameObjectDestroyed(this);
+        audio.SoundVolume.RegisterWithInitValue(_onSound).UnregisterWhenGameObjectDestroyed(this);
+    }
+
+    /// <summary>A volume the chip follows changed.</summary>
+    protected virtual void OnVolumeChanged()
+    {
+    }
+
     /// <summary>The smaller of the two volumes, held within 0 to 1 so that a stray stored value cannot turn the
     /// formulas upside down.</summary>
     protected static float SmallerVolume(float music, float sound)

@@ -10,15 +10,12 @@ namespace Brevador.Game;
 /// </summary>
 public class Chip_VolumeAtk : Chip
 {
-    private float _musicVolume = 1f;
-    private float _soundVolume = 1f;
     private readonly float _minAtkSpeedFactor = 0.3f;
     private readonly float _maxBulletSize = 5f;
     private Weapon? _weapon;
 
     private Action? _bind;
     private Action<WeaponData, GameObject>? _onSwitched;
-    private Action<float>? _onMusic, _onSound;
 
     /// <summary>The weapon the chip writes to now.</summary>
     public Weapon? CurrentWeapon => _weapon;
@@ -28,16 +25,6 @@ public class Chip_VolumeAtk : Chip
         base.OnCreated();
         _bind = BindToPlayer;
         _onSwitched = OnWeaponSwitched;
-        _onMusic = v =>
-        {
-            _musicVolume = v;
-            ApplyAudioVolumeEffect();
-        };
-        _onSound = v =>
-        {
-            _soundVolume = v;
-            ApplyAudioVolumeEffect();
-        };
     }
 
     protected override void OnFirstFrame()
@@ -58,9 +45,7 @@ public class Chip_VolumeAtk : Chip
         if (attack is null) return;
         _weapon = attack.GetCurrentWeapon();
         attack.OnWeaponSwitched.Register(_onSwitched!).UnregisterWhenGameObjectDestroyed(this);
-        var audio = Global.Interface.Get<AudioSystem>();
-        audio.MusicVolume.RegisterWithInitValue(_onMusic!).UnregisterWhenGameObjectDestroyed(this);
-        audio.SoundVolume.RegisterWithInitValue(_onSound!).UnregisterWhenGameObjectDestroyed(this);
+        FollowVolumes();
     }
 
     private void OnWeaponSwitched(WeaponData data, GameObject weaponObject)
@@ -73,7 +58,7 @@ public class Chip_VolumeAtk : Chip
     public void ApplyAudioVolumeEffect()
     {
         if (!_weapon.IsAlive()) return;
-        float v = SmallerVolume(_musicVolume, _soundVolume);
+        float v = Volume;
         if (!_isUpgraded)
         {
             ModifyWeaponCoolDown(v);
@@ -98,4 +83,6 @@ public class Chip_VolumeAtk : Chip
 
     /// <summary>The repair gives the weapon in hand its own rate back at once, and its bullets their size.</summary>
     public override void ApplyUpgradeEffect() => ApplyAudioVolumeEffect();
+
+    protected override void OnVolumeChanged() => ApplyAudioVolumeEffect();
 }

@@ -14,8 +14,6 @@ public class Chip_VolumeStats : Chip
     public const float FastFactor = 1.3f;
     public const int ExtraArmor = 1, ExtraEnergy = 50, ExtraHealth = 1;
 
-    private float _musicVolume = 1f;
-    private float _soundVolume = 1f;
     private readonly float _volumeThreshold = 0.9f;
     private float _originalSpeed = 1f;
     private int _originalArmor;
@@ -24,7 +22,6 @@ public class Chip_VolumeStats : Chip
     private PlayerStats? _stats;
 
     private Action? _bind;
-    private Action<float>? _onMusic, _onSound;
 
     public float OriginalSpeed => _originalSpeed;
     public float VolumeThreshold => _volumeThreshold;
@@ -33,16 +30,6 @@ public class Chip_VolumeStats : Chip
     {
         base.OnCreated();
         _bind = RememberAndBind;
-        _onMusic = v =>
-        {
-            _musicVolume = v;
-            ApplyAudioVolumeEffect();
-        };
-        _onSound = v =>
-        {
-            _soundVolume = v;
-            ApplyAudioVolumeEffect();
-        };
     }
 
     protected override void OnFirstFrame()
@@ -71,9 +58,7 @@ public class Chip_VolumeStats : Chip
         _originalArmor = _stats.MaxArmor;
         _originalHealth = _stats.MaxHealth;
         _originalEnergy = _stats.MaxEnergy;
-        var audio = Global.Interface.Get<AudioSystem>();
-        audio.MusicVolume.RegisterWithInitValue(_onMusic!).UnregisterWhenGameObjectDestroyed(this);
-        audio.SoundVolume.RegisterWithInitValue(_onSound!).UnregisterWhenGameObjectDestroyed(this);
+        FollowVolumes();
     }
 
     /// <summary>Sets the player's speed and maxima for the volumes now, every value from the remembered ones, so
@@ -83,7 +68,7 @@ public class Chip_VolumeStats : Chip
     {
         var stats = _stats;
         if (!stats.IsAlive()) return;
-        bool atThreshold = SmallerVolume(_musicVolume, _soundVolume) >= _volumeThreshold;
+        bool atThreshold = Volume >= _volumeThreshold;
         if (!_isUpgraded)
         {
             if (atThreshold) stats.RemoveSpeedFactor(this);
@@ -111,6 +96,8 @@ public class Chip_VolumeStats : Chip
     }
 
     public override void ApplyUpgradeEffect() => ApplyAudioVolumeEffect();
+
+    protected override void OnVolumeChanged() => ApplyAudioVolumeEffect();
 
     /// <summary>Up one and back: the value stays, and its listeners (the HUD's bars) redraw against the new maximum.</summary>
     private static void Nudge(Observable<int> value)
