@@ -5,9 +5,7 @@ using Brevador.Content;
 using Brevador.Content.Enemies;
 using Brevador.Content.Scenes.Dev;
 using Brevador.Engine;
-using Brevador.Engine.Audio;
 using Brevador.Engine.Input;
-using Brevador.Engine.Platform;
 using Brevador.Game;
 
 namespace Brevador.Bench;
@@ -33,24 +31,10 @@ public class BossFightBench
     private PlayerStats _stats = null!;
     private readonly Dictionary<Werewolf.State, int> _states = new();
 
-    private sealed class SilentAudio : IAudioBackend
-    {
-        public bool HasClip(string clip) => true;
-        public void PlayOneShot(string clip, float volume) { }
-        public void PlayMusic(string clip, bool loop, float volume) { }
-        public void StopMusic() { }
-        public void SetMusicVolume(float volume) { }
-    }
-
     [GlobalSetup]
     public void Setup()
     {
-        Global.ResetInstance();
-        _world = new World();
-        _world.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
-        _world.Services.Set(new AudioPlayer(new SilentAudio()));
-        _world.Services.Set<IApplication>(new HeadlessApplication());
-        GameContent.Install(_world, GameContent.DefaultDataFolder);
+        _world = BenchWorld.Create();
         var input = InputSystem.Install(_world, new ScriptedInputDevice());
         _world.Scenes.LoadScene(ArenaScene.Name);
         _world.StepSeconds(0.8f, Frame);

@@ -5,10 +5,8 @@ using Brevador.Content.Map;
 using Brevador.Content.Player;
 using Brevador.Content.Scenes.Dev;
 using Brevador.Engine;
-using Brevador.Engine.Audio;
 using Brevador.Engine.Input;
 using Brevador.Engine.Physics;
-using Brevador.Engine.Platform;
 using Brevador.Game;
 
 namespace Brevador.Bench;
@@ -31,15 +29,6 @@ public class HazardsFrameBench
     private readonly List<(Transform Walker, Vector3 On, Vector3 Off)> _walkers = new();
     private int _frame;
 
-    private sealed class SilentAudio : IAudioBackend
-    {
-        public bool HasClip(string clip) => true;
-        public void PlayOneShot(string clip, float volume) { }
-        public void PlayMusic(string clip, bool loop, float volume) { }
-        public void StopMusic() { }
-        public void SetMusicVolume(float volume) { }
-    }
-
     /// <summary>A walker that never dies, so the spikes keep hurting it.</summary>
     private sealed class Target : TargetableObject
     {
@@ -49,12 +38,7 @@ public class HazardsFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Global.ResetInstance();
-        _world = new World();
-        _world.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
-        _world.Services.Set(new AudioPlayer(new SilentAudio()));
-        _world.Services.Set<IApplication>(new HeadlessApplication());
-        GameContent.Install(_world, GameContent.DefaultDataFolder);
+        _world = BenchWorld.Create();
         InputSystem.Install(_world, new ScriptedInputDevice());
         _world.Scenes.LoadScene(ArenaScene.Name);
         _world.StepSeconds(0.5f, Frame);
