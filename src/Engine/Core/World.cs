@@ -35,7 +35,9 @@ public sealed class World : IDisposable
         Scheduler = new Scheduler(this);
         Physics = new PhysicsWorld(this);
         Services = new ServiceRegistry();
-        Physics.WarmUpOnce(this);
+        // The first world made on a thread runs the physics' first contacts, sweeps, events and rays once in a scene
+        // of its own, so that no game frame pays for them.
+        PhysicsWarmUp.RunOnce(this);
         _current = this;
     }
 

@@ -40,11 +40,7 @@ public sealed class EffectPool
     public void Warm(GameObject template, int count)
     {
         if (!template.IsAlive()) return;
-        if (!_idle.TryGetValue(template, out var stack))
-        {
-            stack = new Stack<GameObject>(count);
-            _idle.Add(template, stack);
-        }
+        var stack = IdleOf(template, count);
         while (stack.Count < count)
         {
             // Hidden before it comes alive: no first frame, no burst, until it is spawned.
@@ -96,19 +92,28 @@ public sealed class EffectPool
     public static void Remove(GameObject effect)
     {
         if (!effect.IsAlive()) return;
-        if (effect.GetComponent<PooledEffect>() is { Template: { } template } && effect.ActiveSelf)
+        var pooled = effect.GetComponent<PooledEffect>();
+        if (pooled is null)
         {
-            var pool = Of(effect.World);
-            if (!pool._idle.TryGetValue(template, out var stack))
-            {
-                stack = new Stack<GameObject>();
-                pool._idle.Add(template, stack);
-            }
-            effect.SetActive(false);
-            stack.Push(effect);
+            GameObject.Destroy(effect);
             return;
         }
-        if (effect.GetComponent<PooledEffect>() is null) GameObject.Destroy(effect);
+        // A copy already hidden (ended twice) stays where it is.
+        if (pooled.Template is not { } template || !effect.ActiveSelf) return;
+        var stack = Of(effect.World).IdleOf(template, 4);
+        effect.SetActive(false);
+        stack.Push(effect);
+    }
+
+    /// <summary>The stack of hidden copies of <paramref name="template"/>, made with room for <paramref name="capacity"/> at its first use.</summary>
+    private Stack<GameObject> IdleOf(GameObject template, int capacity)
+    {
+        if (!_idle.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<GameObject>(capacity);
+            _idle.Add(template, stack);
+        }
+        return stack;
     }
 }
 

@@ -94,12 +94,11 @@ internal static class PhysicsWarmUp
     /// <summary>Takes every event, so that handing each kind out has run once.</summary>
     private sealed class Listener : Component
     {
-        public int Heard;
-        protected internal override void OnContactEnter(Contact contact) => Heard++;
-        protected internal override void OnContactStay(Contact contact) => Heard++;
-        protected internal override void OnContactExit(Contact contact) => Heard++;
-        protected internal override void OnTriggerEnter(Collider other) => Heard++;
-        protected internal override void OnTriggerStay(Collider other) => Heard++;
-        protected internal override void OnTriggerExit(Collider other) => Heard++;
+        protected internal override void OnContactEnter(Contact contact) { }
+        protected internal override void OnContactStay(Contact contact) { }
+        protected internal override void OnContactExit(Contact contact) { }
+        protected internal override void OnTriggerEnter(Collider other) { }
+        protected internal override void OnTriggerStay(Collider other) { }
+        protected internal override void OnTriggerExit(Collider other) { }
     }
 }

@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
                 out proxy, out normal, out lambda);
         Collider? c = found && proxy is IColliderShape { Owner: var owner } ? owner : null;
         if (c is null) lambda = float.PositiveInfinity;
-        if (_swept.Count > 0) RaycastSwept(PhysicsMath.J(origin), PhysicsMath.J(dir), maxDistance, ref lambda, ref c, ref normal);
+        if (_swept.Count > 0) RaycastSwept(PhysicsMath.J(origin), PhysicsMath.J(dir), maxDistance, null, ref lambda, ref c, ref normal);
         if (c is null) return false;
         hit = new RaycastHit(origin + dir * lambda, PhysicsMath.V(normal), lambda, c);
         return true;
@@ -91,7 +91,13 @@ public sealed partial class PhysicsWorld
             results.Add(new RaycastHit(origin + PhysicsMath.V(d) * lambda, PhysicsMath.V(normal), lambda, c));
         }
         _queryHits.Clear();
-        if (_swept.Count > 0) RaycastAllSwept(origin, o, d, maxDistance, results);
+        if (_swept.Count > 0)
+        {
+            float unused = 0f;
+            Collider? none = null;
+            JVector ignored = default;
+            RaycastSwept(o, d, maxDistance, results, ref unused, ref none, ref ignored);
+        }
         results.Sort(ByDistance);
         return results.Count;
     }

@@ -19,7 +19,6 @@ public sealed partial class PhysicsWorld
         b.SweptIndex = _swept.Count;
         _swept.Add(b);
         b.SeenStamp = b.Transform.ChangeStamp;
-        b.LastPosition = b.Transform.Position;
         _scratchColliders.Clear();
         b.GameObject.GetComponentsInChildren(_scratchColliders);
         for (int i = 0; i < _scratchColliders.Count; i++) MarkDirty(_scratchColliders[i]);
@@ -144,7 +143,6 @@ public sealed partial class PhysicsWorld
                 }
             }
             b.SweptVelocity = v;
-            b.LastPosition = start;
             Vector3 end = PhysicsMath.V(to);
             if (end != t.Position || rotation != t.Rotation) t.SetPositionAndRotation(end, rotation);
             b.SeenStamp = t.ChangeStamp;
@@ -261,11 +259,11 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    /// <summary>The nearest swept collider the ray meets within <paramref name="maxDistance"/>, if nearer than
-    /// <paramref name="best"/>.</summary>
-    private bool RaycastSwept(JVector origin, JVector dir, float maxDistance, ref float best, ref Collider? hit, ref JVector normal)
+    /// <summary>The swept colliders the ray meets within <paramref name="maxDistance"/>: each one into
+    /// <paramref name="all"/> when it is given, otherwise the nearest, if nearer than <paramref name="best"/>.</summary>
+    private void RaycastSwept(JVector origin, JVector dir, float maxDistance, List<RaycastHit>? all,
+        ref float best, ref Collider? hit, ref JVector normal)
     {
-        bool found = false;
         for (int i = 0; i < _swept.Count; i++)
         {
             var b = _swept[i];
@@ -276,30 +274,16 @@ public sealed partial class PhysicsWorld
                 var c = cols[k];
                 if (!AcceptsCollider(c)) continue;
                 if (!NarrowPhase.RayCast(c.Shape!, ori, pos, origin, dir, out float lambda, out JVector n)) continue;
-                if (lambda > maxDistance || lambda >= best || (lambda <= 0f && n == JVector.Zero)) continue;
+                if (lambda > maxDistance || (lambda <= 0f && n == JVector.Zero)) continue;
+                if (all is not null)
+                {
+                    all.Add(new RaycastHit(PhysicsMath.V(origin) + PhysicsMath.V(dir) * lambda, PhysicsMath.V(n), lambda, c));
+                    continue;
+                }
+                if (lambda >= best) continue;
                 best = lambda;
                 hit = c;
                 normal = n;
-                found = true;
-            }
-        }
-        return found;
-    }
-
-    private void RaycastAllSwept(Vector3 origin, JVector o, JVector d, float maxDistance, List<RaycastHit> results)
-    {
-        for (int i = 0; i < _swept.Count; i++)
-        {
-            var b = _swept[i];
-            SweptPose(b, out JVector pos, out JQuaternion ori);
-            var cols = b.Colliders;
-            for (int k = 0; k < cols.Count; k++)
-            {
-                var c = cols[k];
-                if (!AcceptsCollider(c)) continue;
-                if (!NarrowPhase.RayCast(c.Shape!, ori, pos, o, d, out float lambda, out JVector n)) continue;
-                if (lambda > maxDistance || (lambda <= 0f && n == JVector.Zero)) continue;
-                results.Add(new RaycastHit(origin + PhysicsMath.V(d) * lambda, PhysicsMath.V(n), lambda, c));
             }
         }
     }

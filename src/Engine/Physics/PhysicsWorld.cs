@@ -55,10 +55,6 @@ public sealed partial class PhysicsWorld : IDisposable
         Reserve(bodies: 64, colliders: 256, contacts: 256);
     }
 
-    /// <summary>The first world made on a thread runs the physics' first contacts, sweeps, events and rays once in a
-    /// scene of its own (<see cref="PhysicsWarmUp"/>), so that no game frame pays for them.</summary>
-    internal void WarmUpOnce(World owner) => PhysicsWarmUp.RunOnce(owner);
-
     /// <summary>Makes room ahead, in our tables and in Jitter's, for this many more bodies and colliders in the
     /// simulation and touching pairs at once, so that a fight bigger than any before it grows nothing. A level
     /// calls it while it loads.</summary>

@@ -34,7 +34,7 @@ public sealed class Rigidbody : Component
     internal bool HasMoveTarget, HasRotateTarget;
     internal Vector3 MoveTarget;
     internal Quaternion RotateTarget;
-    internal Vector3 LastPosition; // pose before the step, for swept triggers
+    internal Vector3 LastPosition; // pose before the step, for a continuous body's trigger sweep
 
     public float Mass
     {

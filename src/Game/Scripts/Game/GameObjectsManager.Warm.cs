@@ -104,9 +104,7 @@ public partial class GameObjectsManager
     public void WarmBulletPool(GameObject bulletPrefab, int count)
     {
         if (!bulletPrefab.IsAlive()) return;
-        count = Math.Clamp(count, InitialPoolSize, MaxWarmCount);
-        var pool = BulletPool(bulletPrefab);
-        pool.Reserve(count - pool.LentCount);
+        TopUp(BulletPool(bulletPrefab), count);
         if (bulletPrefab.GetComponent<Bullet>() is { ImpactFeedback: { } impact } && impact.IsAlive()
             && impact.GetStep<FeedbackParticles>() is { Effect: { } effect })
             EffectPool.Of(World).Warm(effect, WarmEffects); // shared by every gun whose bullets use it
@@ -115,7 +113,7 @@ public partial class GameObjectsManager
     /// <summary>Tops the pool of the template's status type up to <paramref name="count"/> idle statuses.</summary>
     public void WarmStatusPool(GameObject statusPrefab, int count)
     {
-        if (StatusPool(statusPrefab) is { } pool) pool.Reserve(Math.Clamp(count, InitialPoolSize, MaxWarmCount) - pool.LentCount);
+        if (StatusPool(statusPrefab) is { } pool) TopUp(pool, count);
     }
 
     /// <summary>Tops the pool of <paramref name="statusZonePrefab"/> up to <paramref name="count"/> idle zones, and the
@@ -123,8 +121,11 @@ public partial class GameObjectsManager
     public void WarmStatusZonePool(GameObject statusZonePrefab, int count)
     {
         if (!statusZonePrefab.IsAlive()) return;
-        var pool = StatusZonePool(statusZonePrefab);
-        pool.Reserve(Math.Clamp(count, InitialPoolSize, MaxWarmCount) - pool.LentCount);
+        TopUp(StatusZonePool(statusZonePrefab), count);
         if (statusZonePrefab.GetComponent<StatusZone>()?.StatusPrefab is { } status) WarmStatusPool(status, WarmStatuses);
     }
+
+    /// <summary>Idle copies until <paramref name="count"/> (kept within the warm limits) wait beside those lent.</summary>
+    private static void TopUp(SimplePool<GameObject> pool, int count)
+        => pool.Reserve(Math.Clamp(count, InitialPoolSize, MaxWarmCount) - pool.LentCount);
 }

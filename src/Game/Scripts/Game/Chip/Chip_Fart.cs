@@ -68,9 +68,7 @@ public class Chip_Fart : Chip
         if (Player is not { } player) return;
         var t = player.Transform;
         float rise = t.Position.Y > RiseCeiling ? 0f : RiseShare;
-        var d = t.Forward + new Vector3(0f, rise, 0f);
-        float length = d.Length();
-        d = length > 1e-5f ? d / length : Vector3.Zero;
+        var d = (t.Forward + new Vector3(0f, rise, 0f)).Normalized();
         player.SelfRigidbody.OrNull()?.AddForce(d * _fartForce, ForceMode.Impulse);
 
         if (_isUpgraded)

@@ -24,7 +24,6 @@ public class Chip_VolumeStats : Chip
     private Action? _bind;
 
     public float OriginalSpeed => _originalSpeed;
-    public float VolumeThreshold => _volumeThreshold;
 
     protected override void OnCreated()
     {
