@@ -28,10 +28,10 @@ public abstract class PilotControls
     /// <summary>One-frame presses asked for this frame.</summary>
     public bool Jump, Skill, Switch, Interact;
 
-    /// <summary>Hands this frame's wishes to the game, then clears the one-frame ones.</summary>
     /// <summary>The turn (the look's x) that reached the game in the last <see cref="Apply"/>.</summary>
     public float AppliedTurn { get; protected set; }
 
+    /// <summary>Hands this frame's wishes to the game, then clears the one-frame ones.</summary>
     public void Apply()
     {
         AppliedTurn = 0f;

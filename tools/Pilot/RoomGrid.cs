@@ -78,7 +78,6 @@ public sealed class RoomGrid
     public RoomManager Room => _room;
     public Vector3 Centre => _room.Transform.Position;
     public IReadOnlyList<SpikeTile> Spikes => _spikes;
-    public IReadOnlyList<Crate> Crates => _crates;
 
     public static int Index(int x, int z) => (z + Half) * Side + (x + Half);
 
@@ -181,18 +180,6 @@ public sealed class RoomGrid
             if (controller.IsSpikeOut) return true;
             // Down now: how long until they come up, while the player is in the room (the controller only runs then).
             return !controller.IsPlayerInRoom || controller.PhaseTimeLeft < soon;
-        }
-        return false;
-    }
-
-    /// <summary>A point's distance to the nearest spike tile's edge area (0 on one).</summary>
-    public bool OnSpike(Vector3 p)
-    {
-        foreach (var s in _spikes)
-        {
-            if (!s.IsAlive()) continue;
-            var d = p - s.Transform.Position;
-            if (MathF.Abs(d.X) < SpikeReach && MathF.Abs(d.Z) < SpikeReach) return true;
         }
         return false;
     }

@@ -20,7 +20,7 @@ public sealed unsafe class PlainLoopAnchor : IDisposable
     private readonly MeshLibrary _meshes = new();
     private Shader _shader;
     private Material _material;
-    private int _ambient, _sunDir, _sunColor, _count, _pos, _color, _range, _dissolve, _unlit;
+    private int _ambient, _sunDir, _sunColor, _count, _pos, _color, _range, _unlit;
     private readonly Vector3[] _pointPos = new Vector3[Shaders.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
     private readonly float[] _pointRange = new float[Shaders.MaxPointLights];
@@ -38,7 +38,6 @@ public sealed unsafe class PlainLoopAnchor : IDisposable
         _pos = Raylib.GetShaderLocation(_shader, "pointPos");
         _color = Raylib.GetShaderLocation(_shader, "pointColor");
         _range = Raylib.GetShaderLocation(_shader, "pointRange");
-        _dissolve = Raylib.GetShaderLocation(_shader, "dissolve");
         _unlit = Raylib.GetShaderLocation(_shader, "unlit");
     }
 
@@ -126,7 +125,6 @@ public sealed unsafe class PlainLoopAnchor : IDisposable
         Raylib.SetShaderValue(_shader, _sunDir, Vector3.Normalize(sunDir), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _count, n, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _dissolve, 0f, ShaderUniformDataType.Float);
         if (n == 0) return;
         Raylib.SetShaderValueV(_shader, _pos, _pointPos, ShaderUniformDataType.Vec3, n);
         Raylib.SetShaderValueV(_shader, _color, _pointColor, ShaderUniformDataType.Vec3, n);

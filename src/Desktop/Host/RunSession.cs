@@ -96,11 +96,8 @@ public sealed class RunSession : IScriptDriver, IDisposable
     public AudioPlayer Audio { get; }
     public InputSystem Input { get; }
     public ScreenKit Screens { get; }
-    /// <summary>The whole run's frames; <see cref="Segments"/> has them scene by scene.</summary>
+    /// <summary>The whole run's frames (the report also has them scene by scene).</summary>
     public FrameStats Stats { get; }
-
-    /// <summary>One entry per scene load, in order: the scene's name and its frames.</summary>
-    public IReadOnlyList<(string Scene, FrameStats Stats)> Segments => _segments;
 
     /// <summary>True while a loading screen covers the view: nothing drawn under it is seen, so the renderer may do
     /// its settling work then, and the frames are not measured.</summary>

@@ -22,7 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float CoarseSize = 0.04f;
 
     /// <summary>Moving meshes are batched per cell of this size, so a batch can be culled and lit as one box.</summary>
-    public const float CellSize = 12f;
+    private const float BatchCellSize = 12f;
 
     /// <summary>Frames a batch may go unused before its slot is given back.</summary>
     private const int BatchIdleFrames = 120;
@@ -37,7 +37,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<int, Target> _targets = new();
     private readonly LightPicker _lights = new();
     private Vector3 _ambient, _sunDir, _sunColor;
-    private long _viewStamp;
     private int _frame;
     private Vector3 _lodEye;
 
@@ -282,16 +281,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             _sunDir = Coords.ToRaylib(Quat.Euler(50f, 30f, 0f).Rotate(Vec.Forward));
             _sunColor = new Vector3(0.7f);
         }
-        _viewStamp++;
     }
 
     /// <summary>Gives <paramref name="shader"/> the view's light and the point lights that reach the box (Raylib space).</summary>
     private void LightFor(LitShader shader, Vector3 min, Vector3 max)
     {
-        if (shader.ViewStamp != _viewStamp)
+        // The light list is cleared once a view: its stamp tells a new view too.
+        if (shader.ViewStamp != _lights.Stamp)
         {
             shader.SetAmbientAndSun(_ambient, _sunDir, _sunColor);
-            shader.ViewStamp = _viewStamp;
+            shader.ViewStamp = _lights.Stamp;
             shader.LightStamp = -1;
         }
         _lights.Pick(min, max);
@@ -330,7 +329,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 mesh = coarse;
                 id = coarseId;
             }
-            var key = new BatchKey(id, r.Lit, r.Layer, (int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize));
+            var key = new BatchKey(id, r.Lit, r.Layer, (int)MathF.Floor(position.X / BatchCellSize), (int)MathF.Floor(position.Z / BatchCellSize));
             if (!_batches.TryGetValue(key, out var batch))
             {
                 batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();

@@ -26,7 +26,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         texture = default;
         if (string.IsNullOrEmpty(name)) return false;
         var library = world.Services.Get<SpriteLibrary>();
-        if (!ReferenceEquals(library, _library) || (library?.Version ?? -1) != _version) Prepare(library);
+        Prepare(library);
         if (_textures.TryGetValue(name, out texture)) return true;
         if (_missing.Contains(name)) return false;
         if (library is null || !library.TryGet(name, out var recipe))
@@ -55,9 +55,6 @@ public sealed unsafe class SpriteTextures : IDisposable
         foreach (string name in library.Names)
             if (library.TryGet(name, out var recipe)) _textures[name] = Upload(recipe);
     }
-
-    /// <summary>Textures made so far.</summary>
-    public int Count => _textures.Count;
 
     private static Texture2D Upload(SpriteRecipe recipe)
     {
