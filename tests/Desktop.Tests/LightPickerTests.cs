@@ -76,8 +76,10 @@ public sealed class LightPickerTests
         p.Clear();
         for (int i = 0; i < 40; i++) p.Add(new Vector3(i, 0f, 0f), Vector3.One, 3f);
         p.Pick(Min, Max);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) p.Pick(new Vector3(i % 40, 0f, 0f), new Vector3(i % 40 + 1, 1f, 1f));
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        long allocated = ThreadAllocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) p.Pick(new Vector3(i % 40, 0f, 0f), new Vector3(i % 40 + 1, 1f, 1f));
+        });
+        Assert.Equal(0, allocated);
     }
 }

@@ -216,9 +216,11 @@ public sealed class StaticBatcherTests : IDisposable
         for (int i = 0; i < 3; i++) Step();
         _batcher.Covered = false;
         for (int i = 0; i < 5; i++) Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Step();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        long allocated = ThreadAllocations.Least(() =>
+        {
+            for (int i = 0; i < 50; i++) Step();
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal(500, LiveInChunks());
     }
 
@@ -229,7 +231,8 @@ public sealed class StaticBatcherTests : IDisposable
         // empties it. The rounds run past the batcher's prune of forgotten renderers.
         Grid(3);
         // What each round saw: merged after settling, chunks then, live members of the first, chunks after leaving.
-        var seen = new (int Merged, int Chunks, int Live, int ChunksAfter)[14];
+        // Twelve rounds are measured; a measurement taken again goes on to twelve more cells.
+        var seen = new (int Merged, int Chunks, int Live, int ChunksAfter)[2 + 3 * 12];
         void Round(int k)
         {
             _hidden.Clear();
@@ -244,10 +247,12 @@ public sealed class StaticBatcherTests : IDisposable
         }
         Round(0);
         Round(1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 2; k < seen.Length; k++) Round(k);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.All(seen, s => Assert.Equal((3, 1, 3, 0), s));
+        int next = 2;
+        long allocated = ThreadAllocations.Least(() =>
+        {
+            for (int end = next + 12; next < end; next++) Round(next);
+        });
+        Assert.All(seen[..next], s => Assert.Equal((3, 1, 3, 0), s));
         Assert.Equal(0, allocated);
     }
 

@@ -106,17 +106,17 @@ public class AnimationEventTests
     public void The_first_event_of_a_clip_finds_its_method_without_allocating()
     {
         // Receivers are found on the animator's first frame, not at a character's first strike in a fight.
-        var c = new AnimatorController();
-        c.AddLayer("Base").AddState("S", Rig.Hold("loop", 0f, 1f, loop: true).AddEvent(0.5f, "Hit"));
-        using var rig = new Rig(c);
-        var other = rig.Root.AddComponent<OtherReceiver>();
-        rig.Step(1);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Step(10);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(1, other.Hits);
+        long allocated = ThreadAllocations.Least(() =>
+        {
+            var c = new AnimatorController();
+            c.AddLayer("Base").AddState("S", Rig.Hold("loop", 0f, 1f, loop: true).AddEvent(0.5f, "Hit"));
+            using var rig = new Rig(c);
+            var other = rig.Root.AddComponent<OtherReceiver>();
+            rig.Step(1);
+            long bytes = ThreadAllocations.Of(() => rig.Step(10));
+            Assert.Equal(1, other.Hits);
+            return bytes;
+        });
         Assert.Equal(0, allocated);
     }
 

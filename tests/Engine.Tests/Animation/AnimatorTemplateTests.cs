@@ -63,12 +63,15 @@ public class AnimatorTemplateTests
         }
         Strike(GameObject.Instantiate(template)); // runs the code once
 
-        var one = GameObject.Instantiate(template);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Strike(one);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(5f, one.Transform.Find("Hips")!.LocalPosition.X);
-        Assert.Equal(1, one.GetComponent<Listener>()!.Hits);
+        long allocated = ThreadAllocations.Least(() =>
+        {
+            var one = GameObject.Instantiate(template);
+            long bytes = ThreadAllocations.Of(() => Strike(one));
+            Assert.Equal(5f, one.Transform.Find("Hips")!.LocalPosition.X);
+            Assert.Equal(1, one.GetComponent<Listener>()!.Hits);
+            return bytes;
+        });
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

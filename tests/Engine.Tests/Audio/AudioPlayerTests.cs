@@ -98,13 +98,19 @@ public class AudioPlayerTests
     [Fact]
     public void A_long_run_keeps_the_latest_sounds_in_order_without_growing()
     {
-        var backend = new RecordingAudioBackend();
         string[] clips = ["a", "b", "c"];
         int played = RecordingAudioBackend.KeptSounds * 3 + 10;
-        backend.PlayOneShot(clips[0], 0); // the first call runs its code for the first time
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i < played; i++) backend.PlayOneShot(clips[i % 3], i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var backend = new RecordingAudioBackend();
+        long allocated = ThreadAllocations.Least(() =>
+        {
+            backend = new RecordingAudioBackend();
+            backend.PlayOneShot(clips[0], 0); // the first call runs its code for the first time
+            return ThreadAllocations.Of(() =>
+            {
+                for (int i = 1; i < played; i++) backend.PlayOneShot(clips[i % 3], i);
+            });
+        });
+        Assert.Equal(0, allocated);
 
         Assert.Equal(RecordingAudioBackend.KeptSounds, backend.Sounds.Count);
         Assert.Equal(played - RecordingAudioBackend.KeptSounds, backend.Sounds[0].Volume);

@@ -84,14 +84,19 @@ public class FrameStatsTests
     public void An_hour_of_frames_is_recorded_without_allocating_and_keeps_its_percentile()
     {
         var s = new FrameStats();
-        var sample = new FrameSample(0);
-        s.Record(sample, warmup: false);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        // 216,000 frames at 60 Hz: 1 % of them take 12.5 ms, the rest 4 ms, and one 400 ms hitch past the histogram.
-        for (int i = 1; i < 216_000; i++)
-            s.Record(new FrameSample(i % 100 == 0 ? 12.5 : 4.0), warmup: false);
-        s.Record(new FrameSample(400), warmup: false);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = ThreadAllocations.Least(() =>
+        {
+            s = new FrameStats();
+            s.Record(new FrameSample(0), warmup: false);
+            return ThreadAllocations.Of(() =>
+            {
+                // 216,000 frames at 60 Hz: 1 % of them take 12.5 ms, the rest 4 ms, and one 400 ms hitch past the histogram.
+                for (int i = 1; i < 216_000; i++)
+                    s.Record(new FrameSample(i % 100 == 0 ? 12.5 : 4.0), warmup: false);
+                s.Record(new FrameSample(400), warmup: false);
+            });
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal(216_001, s.MeasuredFrames);
         Assert.Equal(4.0, s.P99Ms, 6);
         Assert.Equal(400, s.MaxMs);

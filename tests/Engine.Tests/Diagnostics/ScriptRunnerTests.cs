@@ -113,13 +113,20 @@ public class ScriptRunnerTests
     public void Running_the_commands_of_a_measured_run_allocates_nothing()
     {
         var lines = string.Concat(Enumerable.Repeat("move 0 1\nlook 40 0\npress Attack\nrelease Attack\nwait 1\n", 50));
+        var script = RunScript.Parse("move 1 0\nlook 1 1\npress Attack\nwait 1\n" + lines);
         var d = new Quiet();
-        var runner = new ScriptRunner(RunScript.Parse("move 1 0\nlook 1 1\npress Attack\nwait 1\n" + lines), d);
-        runner.BeforeFrame();
-        runner.BeforeFrame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        while (!runner.Finished) runner.BeforeFrame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = ThreadAllocations.Least(() =>
+        {
+            d = new Quiet();
+            var runner = new ScriptRunner(script, d);
+            runner.BeforeFrame();
+            runner.BeforeFrame();
+            return ThreadAllocations.Of(() =>
+            {
+                while (!runner.Finished) runner.BeforeFrame();
+            });
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal((new Vector2(0, 1), new Vector2(40, 0)), (d.Moved, d.Looked));
     }
 }

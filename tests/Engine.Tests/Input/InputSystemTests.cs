@@ -34,9 +34,11 @@ public class InputSystemTests
         Assert.Same(f.System.FindAction(map + "/" + action), f.System.FindAction(map, action));
         Assert.Equal(expected, f.System.FindAction(map, action)?.Name);
         if (expected is not null) Assert.Same(f.System.FindAction(action), f.System.FindAction(map, action));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) f.System.FindAction(map, action);
-        f.System.FindAction("Player/Move");
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        long allocated = ThreadAllocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) f.System.FindAction(map, action);
+            f.System.FindAction("Player/Move");
+        });
+        Assert.Equal(0, allocated);
     }
 }

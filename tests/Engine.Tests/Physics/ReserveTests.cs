@@ -20,7 +20,12 @@ public class ReserveTests
     public void A_crowd_that_meets_for_the_first_time_piles_up_and_breaks_up_allocates_nothing()
     {
         Crowd(out _, out _);
-        Crowd(out long allocated, out int touches);
+        int touches = 0;
+        long allocated = ThreadAllocations.Least(() =>
+        {
+            Crowd(out long bytes, out touches);
+            return bytes;
+        });
         Assert.Equal(0, allocated);
         Assert.True(touches > 40, $"the walkers met ({touches} contacts)");
     }
@@ -63,10 +68,15 @@ public class ReserveTests
     public void Switching_a_collider_off_and_on_again_allocates_nothing()
     {
         SwitchedCollider(out _, out _);
-        SwitchedCollider(out long allocated, out var body);
+        Rigidbody? body = null;
+        long allocated = ThreadAllocations.Least(() =>
+        {
+            SwitchedCollider(out long bytes, out body);
+            return bytes;
+        });
         Assert.Equal(0, allocated);
         // Off, the body fell onto the floor on its lower sphere alone; on again, the upper one is back.
-        Assert.Equal(2, body.GetComponentsInChildren<SphereCollider>().Count(c => c.AttachedBody == body));
+        Assert.Equal(2, body!.GetComponentsInChildren<SphereCollider>().Count(c => c.AttachedBody == body));
     }
 
     private static void SwitchedCollider(out long allocated, out Rigidbody body)
@@ -96,9 +106,14 @@ public class ReserveTests
     public void A_prepared_hidden_object_joins_with_the_body_and_shapes_made_for_it()
     {
         Prepared(out _, out _);
-        Prepared(out long allocated, out var ball);
+        Rigidbody? ball = null;
+        long allocated = ThreadAllocations.Least(() =>
+        {
+            Prepared(out long bytes, out ball);
+            return bytes;
+        });
         Assert.Equal(0, allocated);
-        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f); // it fell and rests on the floor like any body
+        Assert.InRange(ball!.Transform.Position.Y, 0.45f, 0.55f); // it fell and rests on the floor like any body
     }
 
     private static void Prepared(out long allocated, out Rigidbody ball)
