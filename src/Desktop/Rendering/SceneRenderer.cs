@@ -21,6 +21,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Round meshes smaller than this fraction of their distance to the main camera use their coarse version.</summary>
     private const float CoarseSize = 0.04f;
 
+    /// <summary>World-space text grows as it nears the camera, but no taller than this share of the view: a number
+    /// struck right at the lens would otherwise cover the fight behind it, and a software rasteriser pays for each of
+    /// its pixels nine times over (the outline's copies). A damage number reaches it at about four and a half units
+    /// from the player's camera, a critical one at about six.</summary>
+    private const float MaxTextHeight = 0.25f;
+
     /// <summary>Moving meshes are batched per cell of this size, so a batch can be culled and lit as one box.</summary>
     private const float BatchCellSize = 12f;
 
@@ -661,9 +667,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             float depth = Vector3.Dot(p - viewPos, _viewForward);
             if (depth <= cam.NearClip) continue;
             var screen = Raylib.GetWorldToScreenEx(Coords.ToRaylib(p), _view, width, height);
-            float px = cam.Orthographic ? t.Size * height / (2f * cam.OrthographicSize) : t.Size * height / (2f * depth * tanHalf);
+            float px = TextHeight(t.Size, depth, tanHalf, cam.Orthographic, cam.OrthographicSize, height);
             if (px < 2f) continue;
-            px = MathF.Min(px, height);
             var size = Fonts.Measure(t.Text, px);
             var at = screen - size * 0.5f;
             // The outline fades with the text, or a fading number would leave a solid dark copy behind.
@@ -675,6 +680,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Fonts.Draw(t.Text, at + OutlineOffsets[i] * o, px, rlOutline);
             Fonts.Draw(t.Text, at, px, ToRl(t.Color));
         }
+    }
+
+    /// <summary>The height in pixels of world-space text <paramref name="size"/> units tall, <paramref name="depth"/>
+    /// units ahead of the camera, in a view <paramref name="height"/> pixels high.</summary>
+    internal static float TextHeight(float size, float depth, float tanHalf, bool orthographic, float orthographicSize, int height)
+    {
+        float px = orthographic ? size * height / (2f * orthographicSize) : size * height / (2f * depth * tanHalf);
+        return MathF.Min(px, height * MaxTextHeight);
     }
 
     // Eight copies around the text make an outline that reads on light and dark backgrounds alike.
