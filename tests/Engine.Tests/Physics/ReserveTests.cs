@@ -19,18 +19,14 @@ public class ReserveTests
     [Fact]
     public void A_crowd_that_meets_for_the_first_time_piles_up_and_breaks_up_allocates_nothing()
     {
-        Crowd(out _, out _);
+        Crowd(out _);
         int touches = 0;
-        long allocated = ThreadAllocations.Least(() =>
-        {
-            Crowd(out long bytes, out touches);
-            return bytes;
-        });
+        long allocated = ThreadAllocations.Least(() => Crowd(out touches));
         Assert.Equal(0, allocated);
         Assert.True(touches > 40, $"the walkers met ({touches} contacts)");
     }
 
-    private static void Crowd(out long allocated, out int touched)
+    private static long Crowd(out int touched)
     {
         using var f = new PhysicsFixture();
         f.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), name: "Floor");
@@ -48,38 +44,36 @@ public class ReserveTests
         f.Physics.Reserve(bodies: 64, colliders: 256, contacts: 256);
         f.Steps(2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int step = 0; step < 300; step++)
+        long allocated = ThreadAllocations.Of(() =>
         {
-            // All walk to the middle, press together into one heap, and the heap breaks up again.
-            float sign = step < 200 ? 1f : -1f;
-            for (int i = 0; i < crowd.Count; i++)
+            for (int step = 0; step < 300; step++)
             {
-                var p = crowd[i].Transform.Position;
-                crowd[i].AddForce(sign * -Vector3.Normalize(new Vector3(p.X, 0f, p.Z) + new Vector3(1e-3f, 0f, 0f)) * 40f);
+                // All walk to the middle, press together into one heap, and the heap breaks up again.
+                float sign = step < 200 ? 1f : -1f;
+                for (int i = 0; i < crowd.Count; i++)
+                {
+                    var p = crowd[i].Transform.Position;
+                    crowd[i].AddForce(sign * -Vector3.Normalize(new Vector3(p.X, 0f, p.Z) + new Vector3(1e-3f, 0f, 0f)) * 40f);
+                }
+                f.World.StepPhysics();
             }
-            f.World.StepPhysics();
-        }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
         touched = touches.Sum(t => t.Count);
+        return allocated;
     }
 
     [Fact]
     public void Switching_a_collider_off_and_on_again_allocates_nothing()
     {
-        SwitchedCollider(out _, out _);
+        SwitchedCollider(out _);
         Rigidbody? body = null;
-        long allocated = ThreadAllocations.Least(() =>
-        {
-            SwitchedCollider(out long bytes, out body);
-            return bytes;
-        });
+        long allocated = ThreadAllocations.Least(() => SwitchedCollider(out body));
         Assert.Equal(0, allocated);
         // Off, the body fell onto the floor on its lower sphere alone; on again, the upper one is back.
         Assert.Equal(2, body!.GetComponentsInChildren<SphereCollider>().Count(c => c.AttachedBody == body));
     }
 
-    private static void SwitchedCollider(out long allocated, out Rigidbody body)
+    private static long SwitchedCollider(out Rigidbody body)
     {
         using var f = new PhysicsFixture();
         f.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), name: "Floor");
@@ -91,32 +85,29 @@ public class ReserveTests
         f.Physics.Reserve(bodies: 8, colliders: 8, contacts: 8);
         f.Steps(2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5; i++)
+        return ThreadAllocations.Of(() =>
         {
-            collider.Enabled = false;
-            f.Steps(3);
-            collider.Enabled = true;
-            f.Steps(3);
-        }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 5; i++)
+            {
+                collider.Enabled = false;
+                f.Steps(3);
+                collider.Enabled = true;
+                f.Steps(3);
+            }
+        });
     }
 
     [Fact]
     public void A_prepared_hidden_object_joins_with_the_body_and_shapes_made_for_it()
     {
-        Prepared(out _, out _);
+        Prepared(out _);
         Rigidbody? ball = null;
-        long allocated = ThreadAllocations.Least(() =>
-        {
-            Prepared(out long bytes, out ball);
-            return bytes;
-        });
+        long allocated = ThreadAllocations.Least(() => Prepared(out ball));
         Assert.Equal(0, allocated);
         Assert.InRange(ball!.Transform.Position.Y, 0.45f, 0.55f); // it fell and rests on the floor like any body
     }
 
-    private static void Prepared(out long allocated, out Rigidbody ball)
+    private static long Prepared(out Rigidbody ball)
     {
         using var f = new PhysicsFixture();
         f.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), name: "Floor");
@@ -126,9 +117,11 @@ public class ReserveTests
         f.Physics.Reserve(bodies: 8, colliders: 8, contacts: 8);
         f.Steps(1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ball.GameObject.SetActive(true);
-        f.Steps(60);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var shown = ball.GameObject;
+        return ThreadAllocations.Of(() =>
+        {
+            shown.SetActive(true);
+            f.Steps(60);
+        });
     }
 }

@@ -44,16 +44,12 @@ public sealed class BattleRoomSceneTests
     public void From_the_first_frame_the_loading_screen_no_longer_covers_the_fight_allocates_nothing()
     {
         // Once before, so that what runs only the first time in a process (not in a level) is out of the way.
-        Fight(out _);
-        long allocated = ThreadAllocations.Least(() =>
-        {
-            Fight(out long bytes);
-            return bytes;
-        });
+        Fight();
+        long allocated = ThreadAllocations.Least(Fight);
         Assert.Equal(0, allocated);
     }
 
-    private static void Fight(out long allocated)
+    private static long Fight()
     {
         using var game = new GameWorld();
         InputSystem.Install(game.World, new ScriptedInputDevice());
@@ -64,8 +60,6 @@ public sealed class BattleRoomSceneTests
         Assert.False(game.Kit.IsOpen<UILoadingPanel>());
 
         // The frames the executable measures: the first one shown, the crowd's first frames among them, onwards.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(300);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return ThreadAllocations.Of(() => game.Step(300));
     }
 }
